@@ -1,0 +1,68 @@
+namespace Engine;
+
+/// <summary>
+/// The game's log. <see cref="LogEnabled"/> silences every sink except the fault sink, so faults that
+/// escape the game's handling still reach the log file in release builds.
+/// </summary>
+public static class Debug
+{
+    private static readonly List<ILogSink> Sinks = new();
+    private static ILogSink? _faultSink;
+
+    public static bool LogEnabled { get; set; } = true;
+
+    public static void AddSink(ILogSink sink) => Sinks.Add(sink);
+
+    public static void RemoveSink(ILogSink sink) => Sinks.Remove(sink);
+
+    /// <summary>The sink that still receives unhandled faults when logging is switched off.</summary>
+    public static void SetFaultSink(ILogSink? sink) => _faultSink = sink;
+
+    public static void Log(object? message, EngineObject? context = null) => Write(LogLevel.Info, message, context);
+
+    public static void LogWarning(object? message, EngineObject? context = null) => Write(LogLevel.Warning, message, context);
+
+    public static void LogError(object? message, EngineObject? context = null) => Write(LogLevel.Error, message, context);
+
+    /// <summary>An exception with its stack, as one error line.</summary>
+    public static void LogException(Exception exception, EngineObject? context = null) => WriteFault(exception.ToString(), context);
+
+    /// <summary>A fault that escaped the game's own handling: logged even with logging off.</summary>
+    public static void WriteFault(string message, EngineObject? context = null)
+    {
+        var entry = new LogEntry(LogLevel.Error, message, context);
+        if (LogEnabled)
+        {
+            Dispatch(entry);
+        }
+        else
+        {
+            _faultSink?.Write(entry);
+        }
+    }
+
+    private static void Write(LogLevel level, object? message, EngineObject? context)
+    {
+        if (!LogEnabled)
+        {
+            return;
+        }
+
+        Dispatch(new LogEntry(level, message?.ToString() ?? "Null", context));
+    }
+
+    private static void Dispatch(in LogEntry entry)
+    {
+        for (var i = 0; i < Sinks.Count; i++)
+        {
+            Sinks[i].Write(entry);
+        }
+    }
+
+    internal static void Reset()
+    {
+        Sinks.Clear();
+        _faultSink = null;
+        LogEnabled = true;
+    }
+}
