@@ -1,0 +1,92 @@
+using System.Diagnostics;
+
+namespace Engine;
+
+/// <summary>Application-wide settings and events of one run.</summary>
+public sealed class ApplicationState
+{
+
+    internal ApplicationState(Runtime runtime)
+    {
+        _ = runtime;
+    }
+
+    /// <summary>Set by the host: Debug builds, <c>--dev</c>, or any headless test run.</summary>
+    public bool IsDevelopment { get; set; }
+
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Folder for saves and logs.</summary>
+    public string PersistentDataPath { get; set; } = DataFolder.Resolve(Array.Empty<string>());
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Opens an address in the browser; the host decides how (headless hosts only record it).</summary>
+    public Action<string>? UrlOpener { get; set; }
+
+    public List<string> OpenedUrls { get; } = new();
+
+    public event Action<bool>? Paused;
+
+    public event Action? Quitting;
+
+    /// <summary>The last step of quitting, after every object is gone: stores write their files here.</summary>
+    public event Action? Flushing;
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Opens only absolute http or https addresses, never through a shell.</summary>
+    public bool OpenURL(string? url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Debug.LogError($"Refused to open '{url}': only absolute http and https addresses can be opened.");
+            return false;
+        }
+
+        OpenedUrls.Add(uri.AbsoluteUri);
+        try
+        {
+            (UrlOpener ?? DefaultOpener)(uri.AbsoluteUri);
+            return true;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Debug.LogError($"Couldn't open '{uri.AbsoluteUri}': {e.Message}");
+            return false;
+        }
+    }
+
+    internal void RaisePause(bool paused) => Paused?.Invoke(paused);
+
+    internal void RaiseQuitting() => Quitting?.Invoke();
+
+    internal void RaiseFlush()
+    {
+        if (Flushing == null)
+        {
+            return;
+        }
+
+        foreach (var flush in Flushing.GetInvocationList().Cast<Action>())
+        {
+            try
+            {
+                flush();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
+    }
+
+    private static void DefaultOpener(string url)
+    {
+        var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+        start.ArgumentList.Add(url);
+        Process.Start(start)?.Dispose();
+    }
+
+}

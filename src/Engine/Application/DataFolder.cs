@@ -1,0 +1,35 @@
+namespace Engine;
+
+/// <summary>Where saves and logs live: --data-dir, else TALLOWMERE_DATA_DIR, else the user's data folder.</summary>
+public static class DataFolder
+{
+    public const string APP_FOLDER = "tallowmere";
+    public const string ENVIRONMENT_VARIABLE = "TALLOWMERE_DATA_DIR";
+
+    public static string Resolve(IReadOnlyList<string> args, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        for (var i = 0; i < args.Count - 1; i++)
+        {
+            if (args[i] == "--data-dir")
+            {
+                return Path.GetFullPath(args[i + 1]);
+            }
+        }
+
+        var overridden = environment(ENVIRONMENT_VARIABLE);
+        if (!string.IsNullOrWhiteSpace(overridden))
+        {
+            return Path.GetFullPath(overridden);
+        }
+
+        var xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
+        {
+            return Path.Combine(xdg, APP_FOLDER);
+        }
+
+        var home = environment("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", APP_FOLDER);
+    }
+}

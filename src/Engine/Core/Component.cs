@@ -1,0 +1,151 @@
+using R3;
+
+namespace Engine;
+
+/// <summary>
+/// A piece of behaviour on a <see cref="GameObject"/>. Override the hooks you need: the runtime dispatches
+/// only the hooks a type overrides (worked out once per type).
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private bool _enabled = true;
+    private Subject<Unit>? _onDestroy;
+    private Subject<Unit>? _onEnable;
+    private Subject<Unit>? _onDisable;
+
+    protected Component()
+    {
+        Hooks = HookCache.For(GetType());
+    }
+
+    public GameObject gameObject { get; internal set; } = null!;
+
+    public Transform transform => gameObject.transform;
+
+    public override string name
+    {
+        get => gameObject?.name ?? string.Empty;
+        set => gameObject.name = value;
+    }
+
+    public string tag
+    {
+        get => gameObject.tag;
+        set => gameObject.tag = value;
+    }
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            Runtime.Current.RefreshComponent(this);
+        }
+    }
+
+    /// <summary>True while the component's OnEnable has run and its OnDisable has not.</summary>
+    public bool isActiveAndEnabled => IsOn;
+
+    internal HookMask Hooks { get; }
+
+    internal bool Awoken { get; set; }
+
+    internal bool Started { get; set; }
+
+    internal bool IsOn { get; set; }
+
+    internal bool PendingDestroy { get; set; }
+
+    /// <summary>Fires once when the component is destroyed (or its object is), then completes.</summary>
+    public Observable<Unit> OnDestroyAsObservable() => _onDestroy ??= new Subject<Unit>();
+
+    public Observable<Unit> OnEnableAsObservable() => _onEnable ??= new Subject<Unit>();
+
+    public Observable<Unit> OnDisableAsObservable() => _onDisable ??= new Subject<Unit>();
+
+    public T? GetComponent<T>()
+        where T : class => gameObject.GetComponent<T>();
+
+    public bool TryGetComponent<T>(out T component)
+        where T : class => gameObject.TryGetComponent(out component);
+
+    public T[] GetComponents<T>()
+        where T : class => gameObject.GetComponents<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>(bool includeInactive = false)
+        where T : class => gameObject.GetComponentInParent<T>(includeInactive);
+
+    public T[] GetComponentsInParent<T>(bool includeInactive = false)
+        where T : class => gameObject.GetComponentsInParent<T>(includeInactive);
+
+    public bool CompareTag(string value) => gameObject.tag == value;
+
+    protected internal virtual void Awake()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void FixedUpdate()
+    {
+    }
+
+    protected internal virtual void LateUpdate()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    protected internal virtual void OnApplicationPause(bool paused)
+    {
+    }
+
+    protected internal virtual void OnApplicationQuit()
+    {
+    }
+
+    internal void RaiseEnabled() => _onEnable?.OnNext(Unit.Default);
+
+    internal void RaiseDisabled() => _onDisable?.OnNext(Unit.Default);
+
+    internal void RaiseDestroyed()
+    {
+        if (_onDestroy == null)
+        {
+            return;
+        }
+
+        _onDestroy.OnNext(Unit.Default);
+        _onDestroy.OnCompleted();
+        _onDestroy.Dispose();
+    }
+
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Static access to the current runtime's random generator.</summary>
+public static class GameRandom
+{
+    private static RandomService Source => Runtime.Current.Random;
+
+    public static float value => Source.value;
+
+    public static Vector2 insideUnitCircle => Source.insideUnitCircle;
+
+    public static Quaternion rotationUniform => Source.rotationUniform;
+
+    public static int Range(int minInclusive, int maxExclusive) => Source.Range(minInclusive, maxExclusive);
+
+    public static float Range(float min, float max) => Source.Range(min, max);
+
+    public static void InitState(int seed) => Source.Seed(seed);
+}

@@ -1,0 +1,9 @@
+namespace Engine.Tasks;
+
+internal enum WaitKind
+{
+    Frames,
+    GameTime,
+    RealTime,
+    Condition,
+}
