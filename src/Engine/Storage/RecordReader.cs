@@ -176,7 +176,9 @@ internal sealed class RecordReader
             case ValueKind.Reference:
             case ValueKind.Unsupported:
             case ValueKind.Skipped:
-                throw new NotSupportedException($"'{path}': a {type} can't be stored in a record; mark the field [NonSerialized] or [JsonIgnore].");
+                return _onMismatch != null
+                    ? Report(path, $"is a {type} field, which a file can't set")
+                    : throw new NotSupportedException($"'{path}': a {type} can't be stored in a record; mark the field [NonSerialized] or [JsonIgnore].");
             default:
                 if (kind == JsonValueKind.Object)
                 {
