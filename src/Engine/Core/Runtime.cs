@@ -272,8 +272,7 @@ public sealed class Runtime
             }
             else
             {
-                t.SetLocalPositionAndRotation(template.RootPosition, template.RootRotation);
-                t.localScale = template.RootScale;
+                t.ApplyTemplatePose(template.RootPosition, template.RootRotation, template.RootScale);
             }
         }
         catch
