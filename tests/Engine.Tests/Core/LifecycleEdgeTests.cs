@@ -58,6 +58,20 @@ public sealed class LifecycleEdgeTests : HostedTest
     }
 
     [Fact]
+    public void HooksOfDifferentObjectsRunInTheOrderTheObjectsWereMade()
+    {
+        var older = new GameObject("older");
+        var newer = new GameObject("newer");
+        Probe.On(newer, "newer");
+        Probe.On(older, "older");
+        Probe.Journal.Clear();
+
+        Host.Step();
+
+        Assert.Equal(new[] { "older.Update", "newer.Update" }, Probe.Journal.Where(e => e.EndsWith(".Update")));
+    }
+
+    [Fact]
     public void DestroyingTheTransformAloneIsRefusedWithAnError()
     {
         var obj = new GameObject("o");
