@@ -149,14 +149,17 @@ public sealed class LifecycleEdgeTests : HostedTest
     }
 
     [Fact]
-    public void InstantiateAppliesTheTemplatePoseAndKeepsItsScaleWhenPlaced()
+    public void ATemplateShowsItsRootWithoutBuildingAndInstantiateAppliesItsPose()
     {
-        var template = new Template("T", () => new GameObject())
+        var builds = 0;
+        var template = new Template("T", () => { builds++; return new GameObject(); }, typeof(Probe), rootData: "kunai icon")
         {
             RootPosition = new Vector3(1, 2, 3),
             RootRotation = Mathx.Euler(0, 90, 0),
             RootScale = new Vector3(2, 2, 2),
         };
+        Assert.Equal(("kunai icon", typeof(Probe), new Vector3(1, 2, 3)), (template.GetRootData<string>(), template.RootComponentType, template.RootPosition));
+        Assert.Equal(0, builds);
         var parent = new GameObject("parent");
         parent.transform.position = new Vector3(10, 0, 0);
 
