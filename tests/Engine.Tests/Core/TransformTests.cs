@@ -57,6 +57,16 @@ public sealed class TransformTests : HostedTest
     }
 
     [Fact]
+    public void AZeroedRotationReadsAsNoRotation()
+    {
+        var t = Make("t");
+        t.localRotation = default;
+
+        Assert.Equal(Quaternion.Identity, t.rotation);
+        AssertNear(Vector3.UnitZ, t.forward);
+    }
+
+    [Fact]
     public void ParentingUnderADescendantIsRefusedWithAnError()
     {
         var a = Make("a");
