@@ -65,19 +65,22 @@ public sealed class ManagersContainer : Singleton<ManagersContainer>
         var stackTrace = Environment.StackTrace;
         var found = new TaskCompletionSource<Manager?>();
 
-        // The scheduler drops the source once it fires; releasing the timer means detaching from it.
         var timer = Awaitables.CancelAfter(timeOut, realTime: true);
+        Manager? manager;
         using (timer.Token.Register(static state => ((TaskCompletionSource<Manager?>)state!).TrySetResult(null), found))
         using (_newRegisteredManager
             .Where(m => m != null && m.GetType() == managerType && IsRegistered(m))
             .Take(1)
             .Subscribe(found, static (m, f) => f.TrySetResult(m)))
         {
-            var manager = await found.Task;
-            if (manager != null)
-            {
-                return manager;
-            }
+            manager = await found.Task;
+        }
+
+        if (manager != null)
+        {
+            // Released before it fires; a timer that fired has already been dropped by the scheduler.
+            timer.Dispose();
+            return manager;
         }
 
         Debug.LogError($"[ManagersContainer]: Awaiting for {managerType} Manager timed out!");

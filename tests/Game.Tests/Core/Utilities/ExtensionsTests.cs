@@ -114,7 +114,7 @@ public sealed class ExtensionsTests : ToolkitFixture
         Assert.Same(subscription, subscription.AddTo(bag, round));
         Assert.True(bag.Contains(subscription) && round.Contains(subscription));
         Assert.Equal("disposable", Assert.Throws<ArgumentNullException>(() => ((IDisposable)null!).AddTo(bag)).ParamName);
-        Assert.Equal("container", Assert.Throws<ArgumentNullException>(() => subscription.AddTo(null!)).ParamName);
+        Assert.Equal("container", Assert.Throws<ArgumentNullException>(() => subscription.AddTo((CompositeDisposable)null!)).ParamName);
     }
 
     [Fact]
