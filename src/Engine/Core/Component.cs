@@ -132,6 +132,11 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>Engine-side bookkeeping when the component turns on or off (before OnEnable, before OnDisable).</summary>
+    internal virtual void OnActivationChanged(bool on)
+    {
+    }
+
     internal void RaiseEnabled() => _onEnable?.OnNext(Unit.Default);
 
     internal void RaiseDisabled() => _onDisable?.OnNext(Unit.Default);

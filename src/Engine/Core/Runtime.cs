@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine;
 
@@ -21,6 +22,8 @@ public sealed class Runtime
     private readonly SortedList<(FramePhase, int, int), Action> _phaseHandlers = new();
     private readonly List<GameObject> _builtObjects = new();
     private readonly List<Component> _builtComponents = new();
+    private readonly List<Renderer> _renderers = new(256);
+    private readonly List<Camera> _cameras = new(4);
     private Action[][] _phaseRuns = Array.Empty<Action[]>();
     private int _buildDepth;
     private int _handlerSeq;
@@ -73,6 +76,12 @@ public sealed class Runtime
 
     /// <summary>All live objects, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary>Enabled renderers of active objects, in creation order: what the backend draws.</summary>
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    /// <summary>Enabled cameras of active objects, in creation order.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
 
     /// <summary>Adds a service to a phase of the loop; the returned handle removes it.</summary>
     public IDisposable AddPhaseHandler(FramePhase phase, int order, Action run)
@@ -426,6 +435,23 @@ public sealed class Runtime
         }
     }
 
+    internal void TrackRenderer(Renderer renderer, bool on) => Track(_renderers, renderer, on);
+
+    internal void TrackCamera(Camera camera, bool on) => Track(_cameras, camera, on);
+
+    private static void Track<T>(List<T> list, T component, bool on)
+        where T : Component
+    {
+        if (on)
+        {
+            CreationOrder.Insert(list, component);
+        }
+        else
+        {
+            CreationOrder.Remove(list, component);
+        }
+    }
+
     private static bool AllAwake(GameObject obj)
     {
         foreach (var component in obj.Components)
@@ -491,6 +517,7 @@ public sealed class Runtime
         }
 
         component.IsOn = true;
+        component.OnActivationChanged(true);
         if ((component.Hooks & HookMask.Update) != 0)
         {
             _updates.Add(component);
@@ -527,6 +554,7 @@ public sealed class Runtime
         }
 
         component.IsOn = false;
+        component.OnActivationChanged(false);
         _updates.Remove(component);
         _fixedUpdates.Remove(component);
         _lateUpdates.Remove(component);
