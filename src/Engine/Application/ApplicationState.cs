@@ -5,10 +5,8 @@ namespace Engine;
 /// <summary>Application-wide settings and events of one run.</summary>
 public sealed class ApplicationState
 {
-
-    internal ApplicationState(Runtime runtime)
+    internal ApplicationState()
     {
-        _ = runtime;
     }
 
     /// <summary>Set by the host: Debug builds, <c>--dev</c>, or any headless test run.</summary>
@@ -57,29 +55,11 @@ public sealed class ApplicationState
         }
     }
 
-    internal void RaisePause(bool paused) => Paused?.Invoke(paused);
+    internal void RaisePause(bool paused) => Handlers.InvokeEach(Paused, paused);
 
-    internal void RaiseQuitting() => Quitting?.Invoke();
+    internal void RaiseQuitting() => Handlers.InvokeEach(Quitting);
 
-    internal void RaiseFlush()
-    {
-        if (Flushing == null)
-        {
-            return;
-        }
-
-        foreach (var flush in Flushing.GetInvocationList().Cast<Action>())
-        {
-            try
-            {
-                flush();
-            }
-            catch (Exception e)
-            {
-                Debug.LogException(e);
-            }
-        }
-    }
+    internal void RaiseFlush() => Handlers.InvokeEach(Flushing);
 
     private static void DefaultOpener(string url)
     {
@@ -88,5 +68,4 @@ public sealed class ApplicationState
         start.ArgumentList.Add(url);
         Process.Start(start)?.Dispose();
     }
-
 }

@@ -243,7 +243,7 @@ public class Transform : Component
         if (newParent != null)
         {
             newParent._children.Add(this);
-            gameObject.scene = newParent.gameObject.scene;
+            SetSceneRecursive(newParent.gameObject.scene);
         }
         else
         {
@@ -287,6 +287,15 @@ public class Transform : Component
 
         previous._children.Clear();
         Changed();
+    }
+
+    internal void SetSceneRecursive(Scene scene)
+    {
+        gameObject.scene = scene;
+        foreach (var child in _children)
+        {
+            child.SetSceneRecursive(scene);
+        }
     }
 
     internal void DetachForDestroy()
