@@ -9,6 +9,14 @@ public sealed class ShopTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
+    public ShopTests()
+    {
+        foreach (var name in new[] { "KunaiA", "KunaiB", "KunaiC" })
+        {
+            _host.Runtime.Assets.Register(new Template(name, () => new GameObject()));
+        }
+    }
+
     public void Dispose() => _host.Dispose();
 
     private static ShopElement Row(int id, bool isOpen = false, string prefab = "") => new() { id = id, isOpen = isOpen, prefab = prefab };
@@ -17,7 +25,6 @@ public sealed class ShopTests : IDisposable
     {
         skins = skins.ToList(),
         weapons = weapons.ToList(),
-        TemplateResolver = name => new Template(name, () => new GameObject()),
     };
 
     private static ShopConfig ThreeWeapons() => Config(
@@ -47,13 +54,20 @@ public sealed class ShopTests : IDisposable
     public void BadWeaponLookupsLogOneErrorAndGiveNone()
     {
         var config = ThreeWeapons();
+        config.weapons.Add(Row(9, prefab: "KunaiGone"));
         var empty = Config(Array.Empty<ShopElement>(), Array.Empty<ShopElement>());
 
         Assert.Null(config.GetWeaponPrefabByIndex(-1));
         Assert.Null(empty.GetLastWeaponPrefab());
+        Assert.Null(config.GetWeaponPrefabById(9));
 
         Assert.Equal(
-            new[] { "[ShopConfig]: weapon index -1 is below 0", "[ShopConfig]: there is no last weapon: the weapon list is empty" },
+            new[]
+            {
+                "[ShopConfig]: weapon index -1 is below 0",
+                "[ShopConfig]: there is no last weapon: the weapon list is empty",
+                "No Template named 'KunaiGone' is registered.",
+            },
             _host.Capture.Errors);
     }
 

@@ -1,5 +1,5 @@
-using System.Text.Json.Serialization;
 using Engine;
+using Engine.Assets;
 
 namespace Quillmoor.Tallowmere.Configs;
 
@@ -26,10 +26,6 @@ public sealed class ShopConfig
 
     /// <summary>Weapon items in display order, which is also the order weapon progress unlocks them in.</summary>
     public List<ShopElement> weapons = new();
-
-    /// <summary>Turns a template name into the template; set by the owner of the asset registry.</summary>
-    [JsonIgnore]
-    public Func<string, Template?>? TemplateResolver { get; set; }
 
     public int WeaponsCount => weapons.Count;
 
@@ -104,6 +100,7 @@ public sealed class ShopConfig
         return valid;
     }
 
-    private Template? ResolveTemplate(string? name) =>
-        string.IsNullOrEmpty(name) || TemplateResolver == null ? null : TemplateResolver(name);
+    /// <summary>The registered template of that name; an unknown name is the registry's error.</summary>
+    private static Template? ResolveTemplate(string? name) =>
+        string.IsNullOrEmpty(name) ? null : AssetRegistry.Current.Get<Template>(name);
 }
