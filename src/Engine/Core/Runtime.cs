@@ -306,8 +306,7 @@ public sealed class Runtime
             }
 
             // The template's pose is the root's; a given position and rotation replace it, the scale stays.
-            t.SetLocalPositionAndRotation(template.RootPosition, template.RootRotation);
-            t.localScale = template.RootScale;
+            t.ApplyTemplatePose(template.RootPosition, template.RootRotation, template.RootScale);
             if (position.HasValue)
             {
                 t.SetPositionAndRotation(position.Value, rotation ?? Quaternion.Identity);

@@ -258,13 +258,20 @@ public class Transform : Component
         }
 
         Changed();
-        OnParentChanged();
+        OnParentChanged(worldPositionStays);
         Runtime.Current.RefreshActivity(gameObject);
     }
 
     /// <summary>Hook for transform kinds that keep extra layout state (UI rectangles).</summary>
-    protected virtual void OnParentChanged()
+    protected virtual void OnParentChanged(bool worldPositionStays)
     {
+    }
+
+    /// <summary>Puts a freshly built template root at the template's declared pose.</summary>
+    internal virtual void ApplyTemplatePose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        SetLocalPositionAndRotation(position, rotation);
+        localScale = scale;
     }
 
     /// <summary>Takes the place of <paramref name="previous"/>: its parent, children, sibling slot and pose.</summary>
