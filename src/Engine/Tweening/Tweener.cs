@@ -35,9 +35,9 @@ public sealed class Tweener<T> : Tween
     private protected override void Startup()
     {
         StartValue = _getter();
-        if (_value.IsNaN(StartValue))
+        if (_value.NotFinite(StartValue))
         {
-            Debug.LogError($"A tween from {StartValue} was stopped: its start value is not a number.", Owner);
+            Debug.LogError($"A tween from {StartValue} was stopped: its start value is not a finite number.", Owner);
             Kill();
             return;
         }
