@@ -101,60 +101,8 @@ internal sealed class HookList
         }
     }
 
-    private void Insert(Component component)
-    {
-        var lo = 0;
-        var hi = _items.Count;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >> 1;
-            if (_items[mid]!.InstanceId < component.InstanceId)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid;
-            }
-        }
+    private void Insert(Component component) => CreationOrder.Insert(_items, component);
 
-        if (lo < _items.Count && _items[lo] == component)
-        {
-            return;
-        }
-
-        _items.Insert(lo, component);
-    }
-
-    private int IndexOf(Component component)
-    {
-        // Gaps break the ordering only for nulls; fall back to a scan when present.
-        if (_hasGaps)
-        {
-            return _items.IndexOf(component);
-        }
-
-        var lo = 0;
-        var hi = _items.Count - 1;
-        while (lo <= hi)
-        {
-            var mid = (lo + hi) >> 1;
-            var id = _items[mid]!.InstanceId;
-            if (id == component.InstanceId)
-            {
-                return mid;
-            }
-
-            if (id < component.InstanceId)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid - 1;
-            }
-        }
-
-        return -1;
-    }
+    // Gaps break the ordering only for nulls; fall back to a scan when present.
+    private int IndexOf(Component component) => _hasGaps ? _items.IndexOf(component) : CreationOrder.IndexOf(_items, component);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine;
 
@@ -8,6 +9,9 @@ namespace Engine;
 /// </summary>
 public sealed class Runtime
 {
+    /// <summary>How many times teardown sweeps again for objects that destroy hooks created.</summary>
+    internal const int DESTROY_ROUNDS = 8;
+
     private static Runtime? _current;
 
     private readonly List<GameObject> _objects = new(256);
@@ -21,6 +25,8 @@ public sealed class Runtime
     private readonly SortedList<(FramePhase, int, int), Action> _phaseHandlers = new();
     private readonly List<GameObject> _builtObjects = new();
     private readonly List<Component> _builtComponents = new();
+    private readonly List<Renderer> _renderers = new(256);
+    private readonly List<Camera> _cameras = new(4);
     private Action[][] _phaseRuns = Array.Empty<Action[]>();
     private int _buildDepth;
     private int _handlerSeq;
@@ -31,7 +37,8 @@ public sealed class Runtime
         Random = new RandomService(seed);
         Scenes = new SceneManager(this);
         Tasks = new Tasks.FrameScheduler(this);
-        Application = new ApplicationState(this);
+        Application = new ApplicationState();
+        Reactive = new Tasks.ReactiveTiming(this);
         RebuildPhaseRuns();
     }
 
@@ -58,6 +65,12 @@ public sealed class Runtime
 
     public ApplicationState Application { get; }
 
+    /// <summary>Assets by name: what data files refer to.</summary>
+    public Assets.AssetRegistry Assets { get; } = new();
+
+    /// <summary>The reactive library's frame and time providers on this world's loop.</summary>
+    public Tasks.ReactiveTiming Reactive { get; }
+
     public int ScreenWidth { get; set; } = 1080;
 
     public int ScreenHeight { get; set; } = 1920;
@@ -73,6 +86,23 @@ public sealed class Runtime
 
     /// <summary>All live objects, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary>Enabled renderers of active objects, in creation order: what the backend draws.</summary>
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    /// <summary>Enabled cameras of active objects, in creation order.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>
+    /// Makes this the running world of the calling thread, which becomes the main thread: the current
+    /// runtime, the main-thread synchronization context and the reactive defaults. Hosts call it once.
+    /// </summary>
+    public void MakeCurrent()
+    {
+        Current = this;
+        Tasks.Context.Install();
+        Reactive.Install();
+    }
 
     /// <summary>Adds a service to a phase of the loop; the returned handle removes it.</summary>
     public IDisposable AddPhaseHandler(FramePhase phase, int order, Action run)
@@ -111,11 +141,12 @@ public sealed class Runtime
             Input.BeginFrame();
             RunPhase(FramePhase.Input);
 
-            RunPendingStarts();
             t.FixedAccumulator += t.DeltaTime;
             t.InFixedStep = true;
             while (t.FixedAccumulator >= t.FixedDeltaTime - 1e-7)
             {
+                // Components created by the previous fixed step still get Start before their first FixedUpdate.
+                RunPendingStarts();
                 t.FixedAccumulator -= t.FixedDeltaTime;
                 t.FixedTime += t.FixedDeltaTime;
                 _fixedUpdates.Run(static c => c.FixedUpdate());
@@ -167,16 +198,22 @@ public sealed class Runtime
             return;
         }
 
-        ForEachComponent(HookMask.OnApplicationQuit, c => c.OnApplicationQuit());
+        ForEachComponent(HookMask.OnApplicationQuit, static c => c.OnApplicationQuit());
         Application.RaiseQuitting();
-        foreach (var obj in _objects.ToArray())
+
+        // Destroy hooks may create objects; those go too (a few rounds, then give up on a hook that always does).
+        for (var round = 0; round < DESTROY_ROUNDS && _objects.Count > 0; round++)
         {
-            if (obj.transform.parent == null && !obj.IsDestroyed)
+            foreach (var obj in _objects.ToArray())
             {
-                DestroyImmediateTree(obj);
+                if (obj.transform.parent == null)
+                {
+                    DestroyImmediateTree(obj);
+                }
             }
         }
 
+        _pendingDestroy.Clear();
         Application.RaiseFlush();
         IsShutDown = true;
     }
@@ -256,6 +293,8 @@ public sealed class Runtime
         }
 
         GameObject root;
+        var objectMark = _builtObjects.Count;
+        var componentMark = _builtComponents.Count;
         var scope = BeginBuild();
         try
         {
@@ -266,35 +305,34 @@ public sealed class Runtime
                 t.SetParent(parent, false);
             }
 
+            // The template's pose is the root's; a given position and rotation replace it, the scale stays.
+            t.ApplyTemplatePose(template.RootPosition, template.RootRotation, template.RootScale);
             if (position.HasValue)
             {
                 t.SetPositionAndRotation(position.Value, rotation ?? Quaternion.Identity);
             }
-            else
-            {
-                t.SetLocalPositionAndRotation(template.RootPosition, template.RootRotation);
-                t.localScale = template.RootScale;
-            }
         }
         catch
         {
-            // Nothing half-built stays behind.
-            foreach (var built in _builtObjects.ToArray())
-            {
-                if (built.transform.parent == null || !_builtObjects.Contains(built.transform.parent.gameObject))
-                {
-                    DestroyImmediateTree(built);
-                }
-            }
-
-            _builtObjects.Clear();
-            _builtComponents.Clear();
+            DiscardBuiltSince(objectMark, componentMark);
             _buildDepth--;
             throw;
         }
 
         scope.Dispose();
         return root;
+    }
+
+    /// <summary>Destroys, without hooks, what a failed build made (an enclosing build keeps its own objects).</summary>
+    private void DiscardBuiltSince(int objectMark, int componentMark)
+    {
+        for (var i = _builtObjects.Count - 1; i >= objectMark; i--)
+        {
+            DestroyImmediateTree(_builtObjects[i]);
+        }
+
+        _builtObjects.RemoveRange(objectMark, _builtObjects.Count - objectMark);
+        _builtComponents.RemoveRange(componentMark, _builtComponents.Count - componentMark);
     }
 
     internal void Destroy(EngineObject? obj)
@@ -349,6 +387,7 @@ public sealed class Runtime
 
         t.DetachForDestroy();
         _objects.Remove(obj);
+        obj.RaiseDestroyed();
     }
 
     internal T? FindObjectOfType<T>(bool includeInactive)
@@ -363,7 +402,7 @@ public sealed class Runtime
 
             foreach (var component in obj.Components)
             {
-                if (component is T match && (includeInactive || component.enabled || component is Transform))
+                if (component is T match)
                 {
                     return match;
                 }
@@ -373,7 +412,7 @@ public sealed class Runtime
         return null;
     }
 
-    internal List<T> FindObjectsOfType<T>(bool includeInactive)
+    internal T[] FindObjectsOfType<T>(bool includeInactive)
         where T : class
     {
         var found = new List<T>();
@@ -393,7 +432,7 @@ public sealed class Runtime
             }
         }
 
-        return found;
+        return found.ToArray();
     }
 
     internal void EndBuild()
@@ -423,6 +462,23 @@ public sealed class Runtime
             {
                 Activate(component);
             }
+        }
+    }
+
+    internal void TrackRenderer(Renderer renderer, bool on) => Track(_renderers, renderer, on);
+
+    internal void TrackCamera(Camera camera, bool on) => Track(_cameras, camera, on);
+
+    private static void Track<T>(List<T> list, T component, bool on)
+        where T : Component
+    {
+        if (on)
+        {
+            CreationOrder.Insert(list, component);
+        }
+        else
+        {
+            CreationOrder.Remove(list, component);
         }
     }
 
@@ -491,6 +547,7 @@ public sealed class Runtime
         }
 
         component.IsOn = true;
+        component.OnActivationChanged(true);
         if ((component.Hooks & HookMask.Update) != 0)
         {
             _updates.Add(component);
@@ -506,8 +563,9 @@ public sealed class Runtime
             _lateUpdates.Add(component);
         }
 
-        if (!component.Started && (component.Hooks & HookMask.Start) != 0 && !_pendingStart.Contains(component))
+        if (!component.Started && !component.StartQueued && (component.Hooks & HookMask.Start) != 0)
         {
+            component.StartQueued = true;
             _pendingStart.Add(component);
         }
 
@@ -527,6 +585,7 @@ public sealed class Runtime
         }
 
         component.IsOn = false;
+        component.OnActivationChanged(false);
         _updates.Remove(component);
         _fixedUpdates.Remove(component);
         _lateUpdates.Remove(component);
@@ -546,7 +605,12 @@ public sealed class Runtime
         }
 
         Deactivate(component);
-        _pendingStart.Remove(component);
+        if (component.StartQueued)
+        {
+            component.StartQueued = false;
+            _pendingStart.Remove(component);
+        }
+
         if (component.Awoken && (component.Hooks & HookMask.OnDestroy) != 0)
         {
             Invoke(component, static c => c.OnDestroy());
@@ -554,7 +618,7 @@ public sealed class Runtime
 
         component.IsDestroyed = true;
         component.RaiseDestroyed();
-        ComponentDestroyed?.Invoke(component);
+        Handlers.InvokeEach(ComponentDestroyed, component);
         if (component is not Transform)
         {
             component.gameObject.RemoveComponent(component);
@@ -576,6 +640,7 @@ public sealed class Runtime
         _pendingStart.Clear();
         foreach (var component in _startBatch)
         {
+            component.StartQueued = false;
             if (component.Started || component.IsDestroyed)
             {
                 continue;
