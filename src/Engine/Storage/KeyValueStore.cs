@@ -38,44 +38,19 @@ public static class KeyValueStore
     /// <summary>Writes the store to disk now; false when that failed (the values stay in memory).</summary>
     public static bool Save() => Current.Save();
 
-    /// <summary>Makes <paramref name="store"/> the current run's store (a host with its own files, a test).</summary>
-    public static void Use(ValueStore store)
-    {
-        var runtime = Runtime.Current;
-        PerRuntime.Set(runtime, store);
-        Attach(runtime, store);
-    }
-
     private static ValueStore Open(Runtime runtime)
     {
         var path = Path.Combine(runtime.Application.PersistentDataPath, FILE_NAME);
         var store = new ValueStore(path, StoreFiles.Disk, () => runtime.Clock.UtcNow);
-        Attach(runtime, store);
-        return store;
-    }
-
-    private static void Attach(Runtime runtime, ValueStore store)
-    {
-        runtime.AddPhaseHandler(FramePhase.EndOfFrame, SAVE_ORDER, () =>
-        {
-            if (PerRuntime.For(runtime) == store)
-            {
-                store.SaveIfDue(runtime.Clock.RealTimeSinceStartup);
-            }
-        });
+        runtime.AddPhaseHandler(FramePhase.EndOfFrame, SAVE_ORDER, () => store.SaveIfDue(runtime.Clock.RealTimeSinceStartup));
         runtime.Application.Paused += paused =>
         {
-            if (paused && PerRuntime.For(runtime) == store)
+            if (paused)
             {
                 store.Save();
             }
         };
-        runtime.Application.Flushing += () =>
-        {
-            if (PerRuntime.For(runtime) == store)
-            {
-                store.Save();
-            }
-        };
+        runtime.Application.Flushing += () => store.Save();
+        return store;
     }
 }

@@ -16,6 +16,7 @@ public abstract class Tween
     private Action? _onComplete;
     private Action? _onKill;
     private int _loops = 1;
+    private bool _dying;
 
     private protected Tween(EngineObject? owner, float duration)
     {
@@ -68,11 +69,13 @@ public abstract class Tween
     /// <summary>Stops the tween for good; with <paramref name="complete"/> it first jumps to its end and completes.</summary>
     public void Kill(bool complete = false)
     {
-        if (IsKilled)
+        if (IsKilled || _dying)
         {
+            // A callback of the dying tween asking again changes nothing.
             return;
         }
 
+        _dying = true;
         if (complete && !IsComplete)
         {
             var end = _loops < 0 ? Delay + (Duration * (CurrentLoop() + 1)) : FullDuration;

@@ -147,6 +147,15 @@ public sealed class TweenTests : IDisposable
         var plain = Value(1f, 1f).OnUpdate(() => Count("update")).OnComplete(() => Count("complete")).OnKill(() => Count("kill"));
         var completed = Tweens.To(_owner, () => 0f, _ => Count("set"), 1f, 1f)
             .OnComplete(() => Count("completed.complete")).OnKill(() => Count("completed.kill"));
+        Tweener<float>? selfCompleted = null;
+        selfCompleted = Tweens.To(_owner, () => 0f, _ => { }, 1f, 1f)
+            .OnUpdate(() =>
+            {
+                Count("finisher.update");
+                selfCompleted!.Kill(complete: true);
+            })
+            .OnComplete(() => Count("finisher.complete"))
+            .OnKill(() => Count("finisher.kill"));
         Tweener<float>? selfKilled = null;
         selfKilled = Value(1f, 1f).OnUpdate(() =>
         {
@@ -168,6 +177,7 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(1, counts["completed.complete"]);
         Assert.Equal(1, counts["completed.kill"]);
         Assert.Equal(1, counts["self.update"]);
+        Assert.Equal(new[] { 2, 1, 1 }, new[] { counts["finisher.update"], counts["finisher.complete"], counts["finisher.kill"] });
         Assert.False(selfKilled.IsActive);
     }
 
