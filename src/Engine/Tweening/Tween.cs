@@ -86,11 +86,7 @@ public abstract class Tween
             }
         }
 
-        IsKilled = true;
-        KillChildren();
-        var onKill = _onKill;
-        _onStart = _onUpdate = _onComplete = _onKill = null;
-        Call(onKill);
+        Die();
     }
 
     internal void ApplyDelay(float delay) => Delay = float.IsFinite(delay) ? Math.Max(0f, delay) : 0f;
@@ -161,7 +157,7 @@ public abstract class Tween
 
         if (Owner is { IsDestroyed: true })
         {
-            Kill();
+            Die();
             return;
         }
 
@@ -246,6 +242,21 @@ public abstract class Tween
 
     /// <summary>Shows loop <paramref name="loop"/> at <paramref name="playhead"/> seconds into it (already mirrored for yoyo).</summary>
     private protected abstract void Render(int loop, double playhead);
+
+    /// <summary>Kills at once, whatever is under way: the tween's own refusals and its destroyed owner.</summary>
+    internal void Die()
+    {
+        if (IsKilled)
+        {
+            return;
+        }
+
+        IsKilled = true;
+        KillChildren();
+        var onKill = _onKill;
+        _onStart = _onUpdate = _onComplete = _onKill = null;
+        Call(onKill);
+    }
 
     private protected virtual void KillChildren()
     {

@@ -38,7 +38,7 @@ public sealed class Tweener<T> : Tween
         if (_value.NotFinite(StartValue))
         {
             Debug.LogError($"A tween from {StartValue} was stopped: its start value is not a finite number.", Owner);
-            Kill();
+            Die();
             return;
         }
 
