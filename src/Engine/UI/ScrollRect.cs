@@ -80,9 +80,10 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     public virtual void OnInitializePotentialDrag(PointerEventData eventData) => velocity = Vector2.Zero;
 
+    /// <summary>The content stays under the finger from where it pressed, the threshold's distance included.</summary>
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
-        if (!isActiveAndEnabled || !content || !RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.position, out _pointerStart))
+        if (!isActiveAndEnabled || !content || !RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.pressPosition, out _pointerStart))
         {
             return;
         }
