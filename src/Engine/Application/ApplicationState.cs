@@ -36,7 +36,7 @@ public sealed class ApplicationState
     /// <summary>Opens only absolute http or https addresses, never through a shell.</summary>
     public bool OpenURL(string? url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || uri.Host.Length == 0)
         {
             Debug.LogError($"Refused to open '{url}': only absolute http and https addresses can be opened.");
             return false;
@@ -61,11 +61,14 @@ public sealed class ApplicationState
 
     internal void RaiseFlush() => Handlers.InvokeEach(Flushing);
 
-    private static void DefaultOpener(string url)
+    private static void DefaultOpener(string url) => Process.Start(BrowserLaunch(url))?.Dispose();
+
+    /// <summary>The desktop's opener with the address as its single argument: no shell ever parses it.</summary>
+    internal static ProcessStartInfo BrowserLaunch(string url)
     {
         var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         var start = new ProcessStartInfo(opener) { UseShellExecute = false };
         start.ArgumentList.Add(url);
-        Process.Start(start)?.Dispose();
+        return start;
     }
 }

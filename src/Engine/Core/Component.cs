@@ -55,6 +55,9 @@ public abstract class Component : EngineObject
 
     internal HookMask Hooks { get; }
 
+    /// <summary>Sorts by the object's creation first, then the component's.</summary>
+    internal long CreationKey => ((long)gameObject.InstanceId << 32) | (uint)InstanceId;
+
     internal bool Awoken { get; set; }
 
     internal bool Started { get; set; }

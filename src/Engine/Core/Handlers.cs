@@ -2,21 +2,16 @@ using R3;
 
 namespace Engine;
 
-/// <summary>Runs each subscriber of an event on its own, so one that throws is logged and the rest still run.</summary>
+/// <summary>Runs each subscriber of an event on its own (without allocating), so one that throws is logged and the rest still run.</summary>
 internal static class Handlers
 {
     public static void InvokeEach(Action? handlers)
     {
-        if (handlers == null)
-        {
-            return;
-        }
-
-        foreach (var handler in handlers.GetInvocationList())
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {
             try
             {
-                ((Action)handler)();
+                handler();
             }
             catch (Exception e)
             {
@@ -40,16 +35,11 @@ internal static class Handlers
 
     public static void InvokeEach<T>(Action<T>? handlers, T argument)
     {
-        if (handlers == null)
-        {
-            return;
-        }
-
-        foreach (var handler in handlers.GetInvocationList())
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {
             try
             {
-                ((Action<T>)handler)(argument);
+                handler(argument);
             }
             catch (Exception e)
             {

@@ -618,7 +618,7 @@ public sealed class Runtime
 
         component.IsDestroyed = true;
         component.RaiseDestroyed();
-        ComponentDestroyed?.Invoke(component);
+        Handlers.InvokeEach(ComponentDestroyed, component);
         if (component is not Transform)
         {
             component.gameObject.RemoveComponent(component);

@@ -48,7 +48,7 @@ public class Transform : Component
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            _localRotation = Mathx.Normalize(value);
             Changed();
         }
     }
@@ -137,7 +137,7 @@ public class Transform : Component
     public void SetLocalPositionAndRotation(Vector3 local, Quaternion localRot)
     {
         _localPosition = local;
-        _localRotation = Quaternion.Normalize(localRot);
+        _localRotation = Mathx.Normalize(localRot);
         Changed();
     }
 
@@ -252,7 +252,7 @@ public class Transform : Component
 
         if (worldPositionStays)
         {
-            _localRotation = newParent == null ? worldRotation : Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * worldRotation);
+            _localRotation = newParent == null ? worldRotation : Mathx.Normalize(Quaternion.Inverse(newParent.rotation) * worldRotation);
             _localScale = newParent == null ? worldScale : Mathx.SafeDivide(worldScale, newParent.lossyScale);
             _localPosition = newParent == null ? worldPosition : newParent.InverseTransformPoint(worldPosition);
         }

@@ -3,13 +3,10 @@ using R3;
 
 namespace Engine.Tests.Core;
 
-public sealed class LifecycleEdgeTests : IDisposable
+public sealed class LifecycleEdgeTests : HostedTest
 {
-    private readonly HeadlessHost _host = new();
 
     public LifecycleEdgeTests() => Probe.Journal.Clear();
-
-    public void Dispose() => _host.Dispose();
 
     private sealed class Spawner : Component
     {
@@ -42,7 +39,7 @@ public sealed class LifecycleEdgeTests : IDisposable
 
         EngineObject.Destroy(doomed);
         EngineObject.Destroy(doomed);
-        _host.Step();
+        Host.Step();
         EngineObject.Destroy(doomed);
 
         Assert.Equal(new[] { "doomed.OnDisable", "doomed.OnDestroy" }, Probe.Journal.Where(e => e.StartsWith("doomed.OnD")));
@@ -53,7 +50,7 @@ public sealed class LifecycleEdgeTests : IDisposable
         Assert.True(token.IsCancellationRequested);
         Assert.Equal(1, destroyedSignals);
         Assert.Equal(1, released);
-        Assert.Empty(_host.Capture.Errors);
+        Assert.Empty(Host.Capture.Errors);
 
         Disposable.Create(() => released++).AddTo(doomed);
         Assert.Equal(2, released);
@@ -61,14 +58,28 @@ public sealed class LifecycleEdgeTests : IDisposable
     }
 
     [Fact]
+    public void HooksOfDifferentObjectsRunInTheOrderTheObjectsWereMade()
+    {
+        var older = new GameObject("older");
+        var newer = new GameObject("newer");
+        Probe.On(newer, "newer");
+        Probe.On(older, "older");
+        Probe.Journal.Clear();
+
+        Host.Step();
+
+        Assert.Equal(new[] { "older.Update", "newer.Update" }, Probe.Journal.Where(e => e.EndsWith(".Update")));
+    }
+
+    [Fact]
     public void DestroyingTheTransformAloneIsRefusedWithAnError()
     {
         var obj = new GameObject("o");
         EngineObject.Destroy(obj.transform);
-        _host.Step();
+        Host.Step();
 
         Assert.True((bool)obj);
-        Assert.Equal(new[] { "Destroying the transform of 'o' is not allowed; destroy the object instead." }, _host.Capture.Errors);
+        Assert.Equal(new[] { "Destroying the transform of 'o' is not allowed; destroy the object instead." }, Host.Capture.Errors);
     }
 
     [Fact]
@@ -76,7 +87,7 @@ public sealed class LifecycleEdgeTests : IDisposable
     {
         Time.fixedDeltaTime = 0.005f;
         new GameObject("spawner").AddComponent<Spawner>();
-        _host.Step();
+        Host.Step();
 
         var spawned = Probe.Journal.Where(e => e.StartsWith("s.")).ToList();
         Assert.Equal(new[] { "s.Awake", "s.OnEnable", "s.Start", "s.FixedUpdate" }, spawned.Take(4));
@@ -87,17 +98,17 @@ public sealed class LifecycleEdgeTests : IDisposable
     {
         var obj = new GameObject("o");
         Probe probe;
-        using (_host.Runtime.BeginBuild())
+        using (Host.Runtime.BeginBuild())
         {
             probe = Probe.On(obj, "p");
             probe.enabled = false;
         }
 
-        _host.Step(2);
+        Host.Step(2);
         Assert.Equal(new[] { "p.Awake" }, Probe.Journal);
 
         probe.enabled = true;
-        _host.Step();
+        Host.Step();
         Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.Start", "p.Update" }, Probe.Journal.Where(e => !e.EndsWith("FixedUpdate")));
     }
 
@@ -109,10 +120,10 @@ public sealed class LifecycleEdgeTests : IDisposable
         child.transform.SetParent(parent.transform);
         Probe.On(child, "c");
         Probe.On(new GameObject("killer"), "k").OnUpdate = _ => EngineObject.Destroy(parent);
-        _host.Step();
+        Host.Step();
 
         Assert.False((bool)child);
-        Assert.DoesNotContain(child, _host.Runtime.Objects);
+        Assert.DoesNotContain(child, Host.Runtime.Objects);
         Assert.Equal(new[] { "c.OnDisable", "c.OnDestroy" }, Probe.Journal.Where(e => e.StartsWith("c.O") && !e.Contains("Enable")));
     }
 
@@ -129,7 +140,7 @@ public sealed class LifecycleEdgeTests : IDisposable
         probe.gameObject.SetActive(false);
         probe.gameObject.SetActive(true);
         EngineObject.Destroy(probe.gameObject);
-        _host.Step();
+        Host.Step();
 
         Assert.Equal(new[] { "disable", "enable", "disable", "destroy", "completed", "object destroyed" }, events);
         var late = new List<string>();
@@ -138,14 +149,17 @@ public sealed class LifecycleEdgeTests : IDisposable
     }
 
     [Fact]
-    public void InstantiateAppliesTheTemplatePoseAndKeepsItsScaleWhenPlaced()
+    public void ATemplateShowsItsRootWithoutBuildingAndInstantiateAppliesItsPose()
     {
-        var template = new Template("T", () => new GameObject())
+        var builds = 0;
+        var template = new Template("T", () => { builds++; return new GameObject(); }, typeof(Probe), rootData: "kunai icon")
         {
             RootPosition = new Vector3(1, 2, 3),
             RootRotation = Mathx.Euler(0, 90, 0),
             RootScale = new Vector3(2, 2, 2),
         };
+        Assert.Equal(("kunai icon", typeof(Probe), new Vector3(1, 2, 3)), (template.GetRootData<string>(), template.RootComponentType, template.RootPosition));
+        Assert.Equal(0, builds);
         var parent = new GameObject("parent");
         parent.transform.position = new Vector3(10, 0, 0);
 
@@ -168,7 +182,7 @@ public sealed class LifecycleEdgeTests : IDisposable
             Probe.On(new GameObject("orphan"), "orphan");
             throw new InvalidOperationException("bad data");
         });
-        _host.Runtime.Scenes.Register("S", () =>
+        Host.Runtime.Scenes.Register("S", () =>
         {
             Probe.On(new GameObject("before"), "before");
             try
@@ -182,11 +196,11 @@ public sealed class LifecycleEdgeTests : IDisposable
 
             Probe.On(new GameObject("after"), "after");
         });
-        _host.LoadScene("S");
+        Host.LoadScene("S");
 
         Assert.Equal(new[] { "before.Awake", "before.OnEnable", "after.Awake", "after.OnEnable" }, Probe.Journal);
-        Assert.Equal(new[] { "before", "after" }, _host.Runtime.Objects.Select(o => o.name));
-        Assert.Equal(new[] { "bad data" }, _host.Capture.Errors);
+        Assert.Equal(new[] { "before", "after" }, Host.Runtime.Objects.Select(o => o.name));
+        Assert.Equal(new[] { "bad data" }, Host.Capture.Errors);
     }
 
     [Fact]
@@ -196,9 +210,9 @@ public sealed class LifecycleEdgeTests : IDisposable
         Probe.On(obj, "p").OnAwake = _ => { };
         obj.OnDestroyAsObservable().Subscribe(_ => Probe.On(new GameObject("late"), "late"));
 
-        _host.Runtime.Shutdown();
+        Host.Runtime.Shutdown();
 
-        Assert.Empty(_host.Runtime.Objects);
+        Assert.Empty(Host.Runtime.Objects);
         Assert.Contains("late.OnDestroy", Probe.Journal);
     }
 }

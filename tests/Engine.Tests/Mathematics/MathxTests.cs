@@ -139,6 +139,8 @@ public sealed class MathxTests
     {
         Assert.Equal(Vector3.Zero, Mathx.Normalize(new Vector3(9e-6f, 0, 0)));
         Assert.Equal(Vector2.Zero, Mathx.Normalize(Vector2.Zero));
+        Assert.Equal(Quaternion.Identity, Mathx.Normalize(default(Quaternion)));
+        Assert.Equal(1f, Mathx.Normalize(new Quaternion(0, 2, 0, 0)).Length(), 5);
         AssertNear(new Vector3(0.6f, 0.8f, 0), Mathx.Normalize(new Vector3(3, 4, 0)));
         AssertNear(new Vector3(3, 0, 0), Mathx.MoveTowards(Vector3.Zero, new Vector3(10, 0, 0), 3));
         Assert.Equal(new Vector3(1, 1, 0), Mathx.MoveTowards(new Vector3(1, 0.5f, 0), new Vector3(1, 1, 0), 3));
