@@ -17,7 +17,7 @@ public sealed class BoxCollider : Collider
         {
             _size = value;
             ShapeSetByScript = true;
-            ShapeDirty = true;
+            MarkShapeDirty();
         }
     }
 

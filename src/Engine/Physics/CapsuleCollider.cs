@@ -18,7 +18,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             _radius = value;
-            ShapeDirty = true;
+            MarkShapeDirty();
         }
     }
 
@@ -29,7 +29,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             _height = value;
-            ShapeDirty = true;
+            MarkShapeDirty();
         }
     }
 
@@ -39,7 +39,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             _direction = Math.Clamp(value, 0, 2);
-            ShapeDirty = true;
+            MarkShapeDirty();
         }
     }
 

@@ -25,7 +25,7 @@ public abstract class Collider : Component
             if (_isTrigger != value)
             {
                 _isTrigger = value;
-                ShapeDirty = true;
+                MarkShapeDirty();
             }
         }
     }
@@ -38,7 +38,7 @@ public abstract class Collider : Component
         {
             _center = value;
             ShapeSetByScript = true;
-            ShapeDirty = true;
+            MarkShapeDirty();
         }
     }
 
@@ -49,7 +49,7 @@ public abstract class Collider : Component
         set
         {
             _sharedMaterial = value;
-            ShapeDirty = true;
+            MarkShapeDirty();
         }
     }
 
@@ -72,7 +72,8 @@ public abstract class Collider : Component
 
     internal float OutlineRadius { get; set; }
 
-    internal bool ShapeDirty { get; set; }
+    /// <summary>The fixtures no longer match the settings; rebuilt before the next step or query.</summary>
+    internal bool ShapeDirty { get; private set; }
 
     internal bool ShapeSetByScript { get; set; }
 
@@ -124,6 +125,18 @@ public abstract class Collider : Component
     }
 
     internal void Warn(int kind, string message) => _log.Error(kind, message, this);
+
+    internal void MarkShapeDirty()
+    {
+        if (!ShapeDirty && Owner != null)
+        {
+            World!.NoteDirty(this);
+        }
+
+        ShapeDirty = true;
+    }
+
+    internal void MarkShapeBuilt() => ShapeDirty = false;
 
     /// <summary>A size as used: negative or non-finite parts are one logged error and count as their magnitude or 0.</summary>
     internal Vector3 CheckedSize(Vector3 size, string what) =>

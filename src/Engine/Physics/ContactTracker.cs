@@ -19,6 +19,7 @@ internal sealed class ContactTracker
     private readonly PhysicsWorld _world;
     private readonly Dictionary<long, Pair> _pairs = new(256);
     private readonly Stack<Collision> _free = new(64);
+    private readonly Comparison<PhysicsMessage> _inOrder = InOrder;
     private List<PhysicsMessage> _queued = new(64);
     private List<PhysicsMessage> _delivering = new(64);
     private int _step;
@@ -97,7 +98,7 @@ internal sealed class ContactTracker
         }
 
         (_queued, _delivering) = (_delivering, _queued);
-        _delivering.Sort(MessageOrder.Instance);
+        _delivering.Sort(_inOrder);
         for (var i = 0; i < _delivering.Count; i++)
         {
             var m = _delivering[i];
@@ -329,19 +330,14 @@ internal sealed class ContactTracker
         public Collision? ForB;
     }
 
-    private sealed class MessageOrder : IComparer<PhysicsMessage>
+    private static int InOrder(PhysicsMessage x, PhysicsMessage y)
     {
-        public static readonly MessageOrder Instance = new();
-
-        public int Compare(PhysicsMessage x, PhysicsMessage y)
+        var order = x.A.InstanceId.CompareTo(y.A.InstanceId);
+        if (order == 0)
         {
-            var order = x.A.InstanceId.CompareTo(y.A.InstanceId);
-            if (order == 0)
-            {
-                order = x.B.InstanceId.CompareTo(y.B.InstanceId);
-            }
-
-            return order != 0 ? order : x.Kind.CompareTo(y.Kind);
+            order = x.B.InstanceId.CompareTo(y.B.InstanceId);
         }
+
+        return order != 0 ? order : x.Kind.CompareTo(y.Kind);
     }
 }

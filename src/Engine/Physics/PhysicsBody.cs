@@ -110,7 +110,7 @@ internal sealed class PhysicsBody
             Rest = rest;
             foreach (var collider in Colliders)
             {
-                collider.ShapeDirty = true;
+                collider.MarkShapeDirty();
             }
         }
 

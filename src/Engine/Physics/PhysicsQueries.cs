@@ -19,6 +19,10 @@ internal sealed class PhysicsQueries
     private readonly QueryReportFixtureDelegate _gather;
     private readonly RayCastReportFixtureDelegate _rayNearest;
     private readonly RayCastReportFixtureDelegate _rayAll;
+
+    // Sorting through a comparer object would wrap it in a new delegate on every call.
+    private readonly Comparison<Collider> _byId = ById;
+    private readonly Comparison<RaycastHit> _byDistance = ByDistance;
     private int _stamp;
     private int _mask;
     private bool _triggers;
@@ -59,6 +63,7 @@ internal sealed class PhysicsQueries
     /// <summary>Colliders overlapping the outline, in creation order, as many as the buffer holds.</summary>
     public int Overlap(ReadOnlySpan<Vector2> outline, float radius, Collider[] results, int mask, QueryTriggerInteraction interaction)
     {
+        _world.Settle();
         _found.Clear();
         var candidates = Gather(outline, radius, mask, HitsTriggers(interaction));
         Span<Vector2> theirs = stackalloc Vector2[ConvexMath.MAX_POINTS];
@@ -72,7 +77,7 @@ internal sealed class PhysicsQueries
             }
         }
 
-        _found.Sort(ById.Instance);
+        _found.Sort(_byId);
         var n = Math.Min(_found.Count, results.Length);
         _found.CopyTo(0, results, 0, n);
         return n;
@@ -109,7 +114,7 @@ internal sealed class PhysicsQueries
 
         _stamp++;
         _world.Native.RayCast(_rayAll, from, to);
-        _hits.Sort(HitOrder.Instance);
+        _hits.Sort(_byDistance);
         var n = Math.Min(_hits.Count, results.Length);
         _hits.CopyTo(0, results, 0, n);
         return n;
@@ -126,6 +131,7 @@ internal sealed class PhysicsQueries
     {
         from = default;
         to = default;
+        _world.Settle();
         var unit = Mathx.Normalize(direction);
         if (!AetherMath.IsFinite(origin) || !AetherMath.IsFinite(unit) || float.IsNaN(maxDistance) || !(maxDistance > 0f))
         {
@@ -213,21 +219,11 @@ internal sealed class PhysicsQueries
         return 1f;
     }
 
-    private sealed class ById : IComparer<Collider>
+    private static int ById(Collider x, Collider y) => x.InstanceId.CompareTo(y.InstanceId);
+
+    private static int ByDistance(RaycastHit x, RaycastHit y)
     {
-        public static readonly ById Instance = new();
-
-        public int Compare(Collider? x, Collider? y) => x!.InstanceId.CompareTo(y!.InstanceId);
-    }
-
-    private sealed class HitOrder : IComparer<RaycastHit>
-    {
-        public static readonly HitOrder Instance = new();
-
-        public int Compare(RaycastHit x, RaycastHit y)
-        {
-            var order = x.distance.CompareTo(y.distance);
-            return order != 0 ? order : x.collider.InstanceId.CompareTo(y.collider.InstanceId);
-        }
+        var order = x.distance.CompareTo(y.distance);
+        return order != 0 ? order : x.collider.InstanceId.CompareTo(y.collider.InstanceId);
     }
 }

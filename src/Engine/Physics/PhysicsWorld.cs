@@ -24,6 +24,7 @@ internal sealed class PhysicsWorld
     private readonly List<PhysicsBody> _bodies = new(128);
     private readonly List<PhysicsBody> _moving = new(64);
     private readonly List<Collider> _pendingAttach = new(8);
+    private readonly List<Collider> _dirty = new(8);
     private readonly List<Joint> _joints = new(64);
     private readonly QueryReportFixtureDelegate _wake;
     private int _layerVersion;
@@ -132,11 +133,20 @@ internal sealed class PhysicsWorld
         {
             DestroyFixtures(collider);
             collider.Owner = null;
-            _pendingAttach.Add(collider);
+        }
+
+        RemoveBody(body);
+
+        // Colliders that stay on move to the next rigidbody up their tree, or become static.
+        foreach (var collider in body.Colliders)
+        {
+            if (collider.isActiveAndEnabled && collider.gameObject.activeInHierarchy)
+            {
+                AddCollider(collider);
+            }
         }
 
         body.Colliders.Clear();
-        RemoveBody(body);
     }
 
     public void AddCollider(Collider collider)
@@ -160,6 +170,25 @@ internal sealed class PhysicsWorld
         _pendingAttach.Remove(collider);
         Contacts.Forget(collider);
         Detach(collider);
+    }
+
+    /// <summary>A script changed a collider's settings: queries and the next step see the new shape.</summary>
+    public void NoteDirty(Collider collider) => _dirty.Add(collider);
+
+    /// <summary>Before a query: colliders waiting for a body or a rebuild get it now.</summary>
+    public void Settle()
+    {
+        AttachPending();
+        for (var i = 0; i < _dirty.Count; i++)
+        {
+            var collider = _dirty[i];
+            if (collider.ShapeDirty && collider.Owner != null)
+            {
+                BuildFixtures(collider);
+            }
+        }
+
+        _dirty.Clear();
     }
 
     public void AddJoint(Joint joint)
@@ -240,7 +269,7 @@ internal sealed class PhysicsWorld
     {
         var refilter = _layerVersion != LayerTable.Version;
         _layerVersion = LayerTable.Version;
-        AttachPending();
+        Settle();
         var continuous = false;
 
         // Backwards: a collider that leaves its body may take a static body out of the list.
@@ -559,7 +588,7 @@ internal sealed class PhysicsWorld
         DestroyFixtures(collider);
         var body = collider.Owner!;
         var t = collider.transform;
-        collider.ShapeDirty = false;
+        collider.MarkShapeBuilt();
         collider.TrackedParent = t.parent;
         collider.TrackedVersion = PlacementVersion(collider);
         collider.TrackedScale = t.lossyScale;

@@ -25,6 +25,9 @@ internal static class Scene
         return rb;
     }
 
+    public static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+
     public static Rigidbody Ball(string name, Vector3 position, float radius, bool kinematic = false, bool trigger = false)
     {
         var obj = new GameObject(name);
