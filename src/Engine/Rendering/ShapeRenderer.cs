@@ -28,6 +28,9 @@ public sealed class ShapeRenderer : Renderer
 
     public Color color { get; set; } = Color.white;
 
+    /// <summary>When set, the fill blends from <see cref="color"/> at the bottom to this at the top.</summary>
+    public Color? topColor { get; set; }
+
     /// <summary>Drawn when its alpha and <see cref="outlineWidth"/> are above zero (a polyline's line colour).</summary>
     public Color outlineColor { get; set; } = Color.clear;
 
@@ -35,4 +38,6 @@ public sealed class ShapeRenderer : Renderer
 
     /// <summary>The colour the fill is drawn with.</summary>
     public Color fillColor => color * this.SlotColor(0);
+
+    public Color? topFillColor => topColor * this.SlotColor(0);
 }

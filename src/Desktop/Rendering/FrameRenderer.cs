@@ -1,0 +1,198 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Raylib_cs;
+using EColor = Engine.Color;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame: each camera in depth order draws the world (sorting order, then far to near, then
+/// creation order), honouring its culling mask; then the screen canvases in order. A backdrop with a blur
+/// material blurs everything drawn before it.
+/// </summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    /// <summary>The ink of the palette: the clear colour when no camera draws.</summary>
+    public static readonly EColor Ink = EColor.FromHex("#1B1B2F");
+
+    private static readonly Comparison<Item> ByDrawOrder = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order)
+        : a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth)
+        : a.Sequence.CompareTo(b.Sequence);
+
+    private static readonly Comparison<Camera> ByDepth = static (a, b) =>
+        a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.InstanceId.CompareTo(b.InstanceId);
+
+    private readonly Painter _painter = new();
+    private readonly FontLibrary _fonts;
+    private readonly TextureCache _textures;
+    private readonly BlurEffect _blur;
+    private readonly ItemDrawer _drawer;
+    private Item[] _items = new Item[256];
+    private int _count;
+    private Camera[] _cameras = new Camera[4];
+    private Matrix4x4[] _views = new Matrix4x4[4];
+
+    public FrameRenderer(string assetsFolder)
+    {
+        _fonts = new FontLibrary(Path.Combine(assetsFolder, "fonts", FontLibrary.FILE_NAME));
+        _textures = new TextureCache(assetsFolder);
+        _blur = new BlurEffect();
+        _drawer = new ItemDrawer(_painter, new TextPainter(_painter, _fonts), _textures, _blur);
+    }
+
+    public FontLibrary Fonts => _fonts;
+
+    public Painter Painter => _painter;
+
+    public TextPainter Text => _drawer.Text;
+
+    public void Render(Runtime runtime, int width, int height)
+    {
+        _painter.BeginFrame(width, height);
+        _blur.NewFrame();
+        BlurEffect.FramebufferPixels(width, height);
+        Rlgl.DisableBackfaceCulling();
+        Collect(runtime);
+
+        var backdrop = -1;
+        for (var i = 0; i < _count && backdrop < 0; i++)
+        {
+            backdrop = _items[i].Kind == ItemKind.Backdrop ? i : -1;
+        }
+
+        if (backdrop >= 0 && _blur.Available)
+        {
+            var radius = ItemDrawer.BlurOf(_items[backdrop].Renderer!) * height / 1920f;
+            _blur.BeginCapture(width, height, radius);
+            DrawItems(backdrop, captured: false);
+            _blur.EndCapture(_painter);
+        }
+
+        DrawItems(_count, captured: _blur.Ready);
+        _painter.Alpha = 1f;
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public void Dispose()
+    {
+        _blur.Dispose();
+        _textures.Dispose();
+        _fonts.Dispose();
+    }
+
+    private void DrawItems(int count, bool captured)
+    {
+        Raylib.ClearBackground(ToRaylib(Ink));
+        for (var i = 0; i < count; i++)
+        {
+            ref var item = ref _items[i];
+            switch (item.Kind)
+            {
+                case ItemKind.Clear:
+                    Raylib.ClearBackground(ToRaylib(item.Color));
+                    break;
+                case ItemKind.World:
+                    _drawer.Draw(item.Renderer!, _views[item.View]);
+                    break;
+                case ItemKind.Backdrop:
+                    if (captured)
+                    {
+                        _drawer.DrawBackdrop((ShapeRenderer)item.Renderer!, _views[item.View]);
+                    }
+                    else
+                    {
+                        _drawer.Draw(item.Renderer!, _views[item.View]);
+                    }
+
+                    break;
+            }
+        }
+    }
+
+    private void Collect(Runtime runtime)
+    {
+        _count = 0;
+        var cameras = runtime.Cameras;
+        ShapeOutline.Ensure(ref _cameras, cameras.Count);
+        ShapeOutline.Ensure(ref _views, cameras.Count);
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            _cameras[i] = cameras[i];
+        }
+
+        var ordered = _cameras.AsSpan(0, cameras.Count);
+        ordered.Sort(ByDepth);
+        var renderers = runtime.Renderers;
+        for (var c = 0; c < ordered.Length; c++)
+        {
+            var camera = ordered[c];
+            var worldToCamera = camera.worldToCameraMatrix;
+            _views[c] = worldToCamera * camera.projectionMatrix;
+            if (c == 0)
+            {
+                Add(new Item { Kind = ItemKind.Clear, Color = camera.backgroundColor });
+            }
+
+            var first = _count;
+            for (var i = 0; i < renderers.Count; i++)
+            {
+                var renderer = renderers[i];
+                if (!camera.Sees(renderer.layer))
+                {
+                    continue;
+                }
+
+                var depth = Vector3.Transform(renderer.transform.position, worldToCamera).Z;
+                if (depth <= 0f || depth > camera.farClipPlane)
+                {
+                    continue;
+                }
+
+                Add(new Item
+                {
+                    Kind = renderer is ShapeRenderer && ItemDrawer.BlurOf(renderer) > 0f ? ItemKind.Backdrop : ItemKind.World,
+                    Renderer = renderer,
+                    View = c,
+                    Order = renderer.sortingOrder,
+                    Depth = depth,
+                    Sequence = i,
+                });
+            }
+
+            _items.AsSpan(first, _count - first).Sort(ByDrawOrder);
+        }
+
+        for (var i = 0; i < ordered.Length; i++)
+        {
+            _cameras[i] = null!;
+        }
+    }
+
+    private void Add(in Item item)
+    {
+        ShapeOutline.Ensure(ref _items, _count + 1);
+        _items[_count++] = item;
+    }
+
+    private static Raylib_cs.Color ToRaylib(EColor c) => new(EColor.Channel(c.r), EColor.Channel(c.g), EColor.Channel(c.b), (byte)255);
+
+    private enum ItemKind
+    {
+        Clear,
+        World,
+        Backdrop,
+    }
+
+    private struct Item
+    {
+        public ItemKind Kind;
+        public Renderer? Renderer;
+        public int View;
+        public int Order;
+        public float Depth;
+        public int Sequence;
+        public EColor Color;
+    }
+}
