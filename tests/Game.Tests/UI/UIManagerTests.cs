@@ -299,6 +299,24 @@ public sealed class UIManagerTests : UiFixture
     }
 
     [Fact]
+    public void APanelDisplayedAgainWhileItAnimatesOutStaysShown()
+    {
+        StartManager(Config((EntityTemplate<PanelP>(), true)));
+        Recorder.HideAnimations[typeof(PanelP)] = _ => Engine.Tasks.Awaitables.Delay(0.5f).AsTask();
+        var panel = Entity<PanelP>();
+        Done(panel.Display());
+
+        var hide = panel.Hide();
+        Done(panel.Display());
+        Host.StepSeconds(0.6f);
+
+        Done(hide);
+        Assert.True(panel.gameObject.activeSelf);
+        Assert.Equal([panel], Manager.ShowedPanels);
+        Assert.DoesNotContain("PanelP.OnHideEnd", Recorder.Take());
+    }
+
+    [Fact]
     public void HideAllPanelsAndHideAllUIHideTheLastDisplayedFirstWithoutAnimation()
     {
         StartTwoWindowsWithTheirPanels();

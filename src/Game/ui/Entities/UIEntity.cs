@@ -70,8 +70,10 @@ public abstract class UIEntity : MBWithLog
 
     protected sealed override void Awake()
     {
-        // Taken now, while the freshly built object is still active: the manager deactivates it right after.
-        gameObject.GetComponentsInChildren(false, _buttons);
+        // Taken now, as authored: the manager deactivates the entity right after building it, and during
+        // this hook the children's own activity may not be applied yet, so their flags are read directly.
+        gameObject.GetComponentsInChildren(true, _buttons);
+        _buttons.RemoveAll(button => !IsAuthoredActive(button.transform));
         ConnectToManager().Forget();
     }
 
@@ -81,6 +83,19 @@ public abstract class UIEntity : MBWithLog
         ButtonsBindingsDisposables.Clear();
         ShowAnimationDisposables.Clear();
         HideAnimationDisposables.Clear();
+    }
+
+    private bool IsAuthoredActive(Transform node)
+    {
+        for (; node != transform; node = node.parent!)
+        {
+            if (!node.gameObject.activeSelf)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>
