@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Game.Tests.Core;
 using Quillmoor.Tallowmere.FrameworkUI;
+using static Game.Tests.UI.UiBuild;
 
 namespace Game.Tests.UI;
 
@@ -184,13 +185,6 @@ public sealed class TransitionTests : ToolkitFixture
 
     private static float Distance((Vector3 Position, Vector3 Euler, Vector3 Scale) a, (Vector3 Position, Vector3 Euler, Vector3 Scale) b) =>
         Vector3.Distance(a.Position, b.Position) + Math.Abs(Mathx.DeltaAngle(a.Euler.Z, b.Euler.Z)) + Vector3.Distance(a.Scale, b.Scale);
-
-    private static RectTransform Rect(string name, Transform? parent = null)
-    {
-        var rect = (RectTransform)GameObject.Create<RectTransform>(name).transform;
-        rect.SetParent(parent, false);
-        return rect;
-    }
 
     /// <summary>A pop-up transition on a root with a background group and a content child group.</summary>
     private static (T PopUp, CanvasGroup Background, CanvasGroup Content) PopUp<T>()

@@ -151,15 +151,7 @@ public sealed class UIEntityTests : UiFixture
             AddButton(window.transform, "Hidden", new Vector2(0, 300)).gameObject.SetActive(false);
         }
 
-        public static Button AddButton(Transform parent, string name, Vector2 at)
-        {
-            var obj = GameObject.Create<RectTransform>(name);
-            var rect = (RectTransform)obj.transform;
-            rect.SetParent(parent, false);
-            rect.anchoredPosition = at;
-            obj.AddComponent<Image>();
-            return obj.AddComponent<Button>();
-        }
+        public static Button AddButton(Transform parent, string name, Vector2 at) => UiBuild.Target(name, parent, at).gameObject.AddComponent<Button>();
 
         protected internal override void OnShowBegin() => ButtonsBindingsDisposables.Add(Bound.onClick.Subscribe(_ => Handled++));
 
