@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Engine.UI;
 using Raylib_cs;
 using EColor = Engine.Color;
 
@@ -29,6 +30,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly BlurEffect _blur;
     private readonly ItemDrawer _drawer;
+    private readonly CanvasDrawer _canvases;
     private Item[] _items = new Item[256];
     private int _count;
     private Camera[] _cameras = new Camera[4];
@@ -40,6 +42,7 @@ internal sealed class FrameRenderer : IDisposable
         _textures = new TextureCache(assetsFolder);
         _blur = new BlurEffect();
         _drawer = new ItemDrawer(_painter, new TextPainter(_painter, _fonts), _textures, _blur);
+        _canvases = new CanvasDrawer(_drawer);
     }
 
     public FontLibrary Fonts => _fonts;
@@ -48,8 +51,14 @@ internal sealed class FrameRenderer : IDisposable
 
     public TextPainter Text => _drawer.Text;
 
-    public void Render(Runtime runtime, int width, int height)
+    /// <summary>Draws the frame; <paramref name="relayout"/> runs the canvas pass first (no tick ran, or the size changed).</summary>
+    public void Render(Runtime runtime, int width, int height, bool relayout)
     {
+        if (relayout)
+        {
+            CanvasSystem.Current.Refresh();
+        }
+
         _painter.BeginFrame(width, height);
         _blur.NewFrame();
         BlurEffect.FramebufferPixels(width, height);
@@ -107,6 +116,12 @@ internal sealed class FrameRenderer : IDisposable
                     }
 
                     break;
+                case ItemKind.Canvas:
+                    var worldToClip = item.View < 0
+                        ? Matrix4x4.CreateOrthographicOffCenter(0f, _painter.Width, 0f, _painter.Height, -100_000f, 100_000f)
+                        : _views[item.View];
+                    _canvases.Draw(item.Canvas!, worldToClip);
+                    break;
             }
         }
     }
@@ -114,6 +129,7 @@ internal sealed class FrameRenderer : IDisposable
     private void Collect(Runtime runtime)
     {
         _count = 0;
+        _canvases.BeginFrame();
         var cameras = runtime.Cameras;
         ShapeOutline.Ensure(ref _cameras, cameras.Count);
         ShapeOutline.Ensure(ref _views, cameras.Count);
@@ -139,6 +155,17 @@ internal sealed class FrameRenderer : IDisposable
             for (var i = 0; i < renderers.Count; i++)
             {
                 var renderer = renderers[i];
+                if (CanvasDrawer.CanvasOf(renderer) != null)
+                {
+                    // Drawn with its canvas, in the canvas's units.
+                    if (c == 0 && renderer is ParticleSystem particles)
+                    {
+                        _canvases.AddParticles(particles);
+                    }
+
+                    continue;
+                }
+
                 if (!camera.Sees(renderer.layer))
                 {
                     continue;
@@ -164,6 +191,25 @@ internal sealed class FrameRenderer : IDisposable
             _items.AsSpan(first, _count - first).Sort(ByDrawOrder);
         }
 
+        var main = Camera.main;
+        var mainView = ordered.Length > 0 ? 0 : -1;
+        for (var i = 0; i < ordered.Length; i++)
+        {
+            mainView = ordered[i] == main ? i : mainView;
+        }
+
+        var canvases = CanvasSystem.Current.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var world = canvases[i].renderMode == RenderMode.WorldSpace;
+            if (world && mainView < 0)
+            {
+                continue;
+            }
+
+            Add(new Item { Kind = ItemKind.Canvas, Canvas = canvases[i], View = world ? mainView : -1 });
+        }
+
         for (var i = 0; i < ordered.Length; i++)
         {
             _cameras[i] = null!;
@@ -183,12 +229,14 @@ internal sealed class FrameRenderer : IDisposable
         Clear,
         World,
         Backdrop,
+        Canvas,
     }
 
     private struct Item
     {
         public ItemKind Kind;
         public Renderer? Renderer;
+        public Canvas? Canvas;
         public int View;
         public int Order;
         public float Depth;

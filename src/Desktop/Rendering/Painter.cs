@@ -12,7 +12,6 @@ namespace Desktop.Rendering;
 /// </summary>
 internal sealed class Painter
 {
-    private const int TRIANGLES = 0x0004;
     private const int QUADS = 0x0007;
     private const float MAX_MITER = 3f;
 
@@ -128,16 +127,13 @@ internal sealed class Painter
             return;
         }
 
-        Rlgl.CheckRenderBatchLimit(3 * outline.Length);
-        Rlgl.Begin(TRIANGLES);
+        BeginQuads(outline.Length, 0);
         if (top is not { } topColor)
         {
             SetColor(fill);
             for (var i = 1; i < outline.Length - 1; i++)
             {
-                Vertex(_screen[0]);
-                Vertex(_screen[i]);
-                Vertex(_screen[i + 1]);
+                Triangle(_screen[0], _screen[i], _screen[i + 1]);
             }
         }
         else
@@ -146,6 +142,7 @@ internal sealed class Painter
             {
                 GradientVertex(outline, 0, fill, topColor, bottomY, height);
                 GradientVertex(outline, i, fill, topColor, bottomY, height);
+                GradientVertex(outline, i + 1, fill, topColor, bottomY, height);
                 GradientVertex(outline, i + 1, fill, topColor, bottomY, height);
             }
         }
@@ -169,8 +166,7 @@ internal sealed class Painter
             _ring[i] = ccw ? i : n - 1 - i;
         }
 
-        Rlgl.CheckRenderBatchLimit(3 * n);
-        Rlgl.Begin(TRIANGLES);
+        BeginQuads(n, 0);
         SetColor(fill);
         var remaining = n;
         var guard = 0;
@@ -183,9 +179,7 @@ internal sealed class Painter
             var ic = _ring[(at + 1) % remaining];
             if (IsEar(polygon, ia, ib, ic, remaining))
             {
-                Vertex(_screen[ia]);
-                Vertex(_screen[ib]);
-                Vertex(_screen[ic]);
+                Triangle(_screen[ia], _screen[ib], _screen[ic]);
                 Array.Copy(_ring, (at % remaining) + 1, _ring, at % remaining, remaining - (at % remaining) - 1);
                 remaining--;
                 guard = 0;
@@ -201,9 +195,7 @@ internal sealed class Painter
             // What is left (a last triangle, or a self-crossing rest) is fanned.
             for (var i = 1; i < remaining - 1; i++)
             {
-                Vertex(_screen[_ring[0]]);
-                Vertex(_screen[_ring[i]]);
-                Vertex(_screen[_ring[i + 1]]);
+                Triangle(_screen[_ring[0]], _screen[_ring[i]], _screen[_ring[i + 1]]);
             }
         }
 
@@ -225,8 +217,7 @@ internal sealed class Painter
         }
 
         var segments = closed ? path.Length : path.Length - 1;
-        Rlgl.CheckRenderBatchLimit(6 * segments);
-        Rlgl.Begin(TRIANGLES);
+        BeginQuads(segments, 0);
         SetColor(color);
         for (var i = 0; i < segments; i++)
         {
@@ -258,8 +249,7 @@ internal sealed class Painter
         }
 
         var segments = closed ? path.Length : path.Length - 1;
-        Rlgl.CheckRenderBatchLimit(6 * segments);
-        Rlgl.Begin(TRIANGLES);
+        BeginQuads(segments, 0);
         for (var i = 0; i < segments; i++)
         {
             var j = (i + 1) % path.Length;
@@ -267,8 +257,6 @@ internal sealed class Painter
             var b = Bytes(colors[j]);
             VertexColored(_screen[2 * i], a);
             VertexColored(_screen[(2 * i) + 1], a);
-            VertexColored(_screen[(2 * j) + 1], b);
-            VertexColored(_screen[2 * i], a);
             VertexColored(_screen[(2 * j) + 1], b);
             VertexColored(_screen[2 * j], b);
         }
@@ -305,9 +293,7 @@ internal sealed class Painter
             return;
         }
 
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(QUADS);
+        BeginQuads(1, texture);
         SetColor(tint);
         Rlgl.TexCoord2f(uvBottomLeft.X, uvTopRight.Y);
         Vertex(ptl);
@@ -318,7 +304,6 @@ internal sealed class Painter
         Rlgl.TexCoord2f(uvTopRight.X, uvTopRight.Y);
         Vertex(ptr);
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>
@@ -332,19 +317,17 @@ internal sealed class Painter
             return;
         }
 
-        Rlgl.CheckRenderBatchLimit(3 * outline.Length);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(TRIANGLES);
+        BeginQuads(outline.Length, texture);
         SetColor(tint);
         for (var i = 1; i < outline.Length - 1; i++)
         {
             ScreenUvVertex(_screen[0]);
             ScreenUvVertex(_screen[i]);
             ScreenUvVertex(_screen[i + 1]);
+            ScreenUvVertex(_screen[i + 1]);
         }
 
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     public (byte R, byte G, byte B, byte A) Bytes(EColor c) =>
@@ -462,9 +445,27 @@ internal sealed class Painter
         Vertex(_screen[2 * i]);
         Vertex(_screen[(2 * i) + 1]);
         Vertex(_screen[(2 * j) + 1]);
-        Vertex(_screen[2 * i]);
-        Vertex(_screen[(2 * j) + 1]);
         Vertex(_screen[2 * j]);
+    }
+
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c)
+    {
+        Vertex(a);
+        Vertex(b);
+        Vertex(c);
+        Vertex(c);
+    }
+
+    /// <summary>
+    /// Starts a run of quads (triangles are quads with a repeated corner) on a texture, 0 for plain colour.
+    /// Everything goes through raylib's quad batch with its texture set first: starting another primitive
+    /// mode would reset the batch's texture.
+    /// </summary>
+    private static void BeginQuads(int quads, uint texture)
+    {
+        Rlgl.CheckRenderBatchLimit(4 * quads);
+        Rlgl.SetTexture(texture == 0 ? Rlgl.GetTextureIdDefault() : texture);
+        Rlgl.Begin(QUADS);
     }
 
     private void GradientVertex(ReadOnlySpan<Vector2> outline, int i, EColor bottom, EColor top, float bottomY, float height)

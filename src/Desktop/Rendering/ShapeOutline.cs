@@ -29,45 +29,45 @@ internal static class ShapeOutline
         switch (kind)
         {
             case SpriteShapeKind.Circle:
-            {
-                var n = CircleSegments(MathF.Max(half.X, half.Y) * pixelsPerUnit);
-                Ensure(ref into, n);
-                for (var i = 0; i < n; i++)
                 {
-                    var a = MathF.Tau * i / n;
-                    into[count++] = new Vector2(MathF.Cos(a) * half.X, MathF.Sin(a) * half.Y);
-                }
+                    var n = CircleSegments(MathF.Max(half.X, half.Y) * pixelsPerUnit);
+                    Ensure(ref into, n);
+                    for (var i = 0; i < n; i++)
+                    {
+                        var a = MathF.Tau * i / n;
+                        into[count++] = new Vector2(MathF.Cos(a) * half.X, MathF.Sin(a) * half.Y);
+                    }
 
-                break;
-            }
+                    break;
+                }
 
             case SpriteShapeKind.RoundedBox:
-            {
-                var r = MathF.Min(MathF.Max(cornerRadius, 0f), MathF.Min(half.X, half.Y));
-                if (r <= 0f)
                 {
-                    goto default;
+                    var r = MathF.Min(MathF.Max(cornerRadius, 0f), MathF.Min(half.X, half.Y));
+                    if (r <= 0f)
+                    {
+                        goto default;
+                    }
+
+                    var quarter = Math.Max(2, CircleSegments(r * pixelsPerUnit) / 4);
+                    Ensure(ref into, 4 * (quarter + 1));
+                    Arc(into, ref count, new Vector2(half.X - r, half.Y - r), r, 0f, quarter);
+                    Arc(into, ref count, new Vector2(-half.X + r, half.Y - r), r, 90f, quarter);
+                    Arc(into, ref count, new Vector2(-half.X + r, -half.Y + r), r, 180f, quarter);
+                    Arc(into, ref count, new Vector2(half.X - r, -half.Y + r), r, 270f, quarter);
+                    break;
                 }
 
-                var quarter = Math.Max(2, CircleSegments(r * pixelsPerUnit) / 4);
-                Ensure(ref into, 4 * (quarter + 1));
-                Arc(into, ref count, new Vector2(half.X - r, half.Y - r), r, 0f, quarter);
-                Arc(into, ref count, new Vector2(-half.X + r, half.Y - r), r, 90f, quarter);
-                Arc(into, ref count, new Vector2(-half.X + r, -half.Y + r), r, 180f, quarter);
-                Arc(into, ref count, new Vector2(half.X - r, -half.Y + r), r, 270f, quarter);
-                break;
-            }
-
             case SpriteShapeKind.Capsule:
-            {
-                var r = MathF.Min(half.Y, half.X);
-                var reach = half.X - r;
-                var halfTurn = Math.Max(4, CircleSegments(r * pixelsPerUnit) / 2);
-                Ensure(ref into, 2 * (halfTurn + 1));
-                Arc(into, ref count, new Vector2(reach, 0f), r, -90f, halfTurn, 180f);
-                Arc(into, ref count, new Vector2(-reach, 0f), r, 90f, halfTurn, 180f);
-                break;
-            }
+                {
+                    var r = MathF.Min(half.Y, half.X);
+                    var reach = half.X - r;
+                    var halfTurn = Math.Max(4, CircleSegments(r * pixelsPerUnit) / 2);
+                    Ensure(ref into, 2 * (halfTurn + 1));
+                    Arc(into, ref count, new Vector2(reach, 0f), r, -90f, halfTurn, 180f);
+                    Arc(into, ref count, new Vector2(-reach, 0f), r, 90f, halfTurn, 180f);
+                    break;
+                }
 
             default:
                 Ensure(ref into, 4);
