@@ -15,10 +15,15 @@ internal sealed class Painter
     private const int QUADS = 0x0007;
     private const float MAX_MITER = 3f;
 
+    /// <summary>Width in pixels of the soft edge every fill and stroke gets: anti-aliasing that needs no multisampling.</summary>
+    private const float FRINGE = 1f;
+
     private Vector2[] _local = new Vector2[256];
     private Vector2[] _screen = new Vector2[256];
     private Vector2[] _edge = new Vector2[512];
     private int[] _ring = new int[256];
+    private Vector2[] _outer = new Vector2[256];
+    private (byte R, byte G, byte B, byte A)[] _shade = new (byte, byte, byte, byte)[256];
     private Matrix4x4 _toClip = Matrix4x4.Identity;
 
     public int Width { get; private set; } = 1;
@@ -148,6 +153,13 @@ internal sealed class Painter
         }
 
         Rlgl.End();
+        ShapeOutline.Ensure(ref _shade, outline.Length);
+        for (var i = 0; i < outline.Length; i++)
+        {
+            _shade[i] = top is { } t ? Bytes(EColor.Lerp(fill, t, height <= 0f ? 0f : (outline[i].Y - bottomY) / height)) : Bytes(fill);
+        }
+
+        FringeClosed(outline.Length);
     }
 
     /// <summary>Any simple polygon, convex or not, either winding (ear clipping).</summary>
@@ -200,6 +212,9 @@ internal sealed class Painter
         }
 
         Rlgl.End();
+        ShapeOutline.Ensure(ref _shade, n);
+        _shade.AsSpan(0, n).Fill(Bytes(fill));
+        FringeClosed(n);
     }
 
     /// <summary>A stroke of constant width and colour along a path (local units).</summary>
@@ -225,6 +240,9 @@ internal sealed class Painter
         }
 
         Rlgl.End();
+        ShapeOutline.Ensure(ref _shade, path.Length);
+        _shade.AsSpan(0, path.Length).Fill(Bytes(color));
+        FringeStroke(path.Length, segments);
         if (roundCaps && !closed)
         {
             // The path may live in the scratch buffer that the discs reuse.
@@ -262,6 +280,13 @@ internal sealed class Painter
         }
 
         Rlgl.End();
+        ShapeOutline.Ensure(ref _shade, path.Length);
+        for (var i = 0; i < path.Length; i++)
+        {
+            _shade[i] = Bytes(colors[i]);
+        }
+
+        FringeStroke(path.Length, segments);
         if (roundCaps && !closed)
         {
             var (first, last) = (path[0], path[^1]);
@@ -332,6 +357,78 @@ internal sealed class Painter
 
     public (byte R, byte G, byte B, byte A) Bytes(EColor c) =>
         (EColor.Channel(c.r), EColor.Channel(c.g), EColor.Channel(c.b), EColor.Channel(c.a * Alpha));
+
+    /// <summary>
+    /// A soft edge around the closed screen outline in <see cref="_screen"/>: from each point's shade in
+    /// <see cref="_shade"/> to transparent, <see cref="FRINGE"/> pixels outwards.
+    /// </summary>
+    private void FringeClosed(int n)
+    {
+        ShapeOutline.Ensure(ref _outer, n);
+        var area = 0f;
+        for (int i = 0, j = n - 1; i < n; j = i++)
+        {
+            area += (_screen[j].X * _screen[i].Y) - (_screen[i].X * _screen[j].Y);
+        }
+
+        // Screen y runs down: a positive area here is clockwise on screen, whose outside is to the left.
+        var side = area > 0f ? -1f : 1f;
+        for (var i = 0; i < n; i++)
+        {
+            var prev = _screen[(i + n - 1) % n];
+            var here = _screen[i];
+            var next = _screen[(i + 1) % n];
+            var a = Normal(here - prev);
+            var b = Normal(next - here);
+            var miter = a + b;
+            var length = miter.Length();
+            var offset = length < 1e-5f ? b : miter / length / MathF.Max(Vector2.Dot(miter / length, b == Vector2.Zero ? a : b), 0.5f);
+            _outer[i] = here + (offset * (side * FRINGE));
+        }
+
+        BeginQuads(n, 0);
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            FringeQuad(_screen[i], _screen[j], _outer[j], _outer[i], _shade[i], _shade[j]);
+        }
+
+        Rlgl.End();
+    }
+
+    /// <summary>Soft edges along both sides of a stroke whose projected edge pairs are in <see cref="_screen"/>.</summary>
+    private void FringeStroke(int points, int segments)
+    {
+        ShapeOutline.Ensure(ref _outer, 2 * points);
+        for (var i = 0; i < points; i++)
+        {
+            var left = _screen[2 * i];
+            var right = _screen[(2 * i) + 1];
+            var across = left - right;
+            var length = across.Length();
+            var push = length < 1e-5f ? Vector2.Zero : across / length * FRINGE;
+            _outer[2 * i] = left + push;
+            _outer[(2 * i) + 1] = right - push;
+        }
+
+        BeginQuads(2 * segments, 0);
+        for (var i = 0; i < segments; i++)
+        {
+            var j = (i + 1) % points;
+            FringeQuad(_screen[2 * i], _screen[2 * j], _outer[2 * j], _outer[2 * i], _shade[i], _shade[j]);
+            FringeQuad(_screen[(2 * i) + 1], _screen[(2 * j) + 1], _outer[(2 * j) + 1], _outer[(2 * i) + 1], _shade[i], _shade[j]);
+        }
+
+        Rlgl.End();
+    }
+
+    private static void FringeQuad(Vector2 a, Vector2 b, Vector2 bOut, Vector2 aOut, (byte R, byte G, byte B, byte A) ca, (byte R, byte G, byte B, byte A) cb)
+    {
+        VertexColored(a, ca);
+        VertexColored(b, cb);
+        VertexColored(bOut, (cb.R, cb.G, cb.B, 0));
+        VertexColored(aOut, (ca.R, ca.G, ca.B, 0));
+    }
 
     private static float SignedArea(ReadOnlySpan<Vector2> p)
     {

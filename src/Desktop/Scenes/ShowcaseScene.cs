@@ -7,7 +7,8 @@ namespace Desktop.Scenes;
 /// <summary>
 /// The engine test scene: every drawing model on one screen at fixed places, so window tests can check
 /// colours where they must be. Sky gradient, city, blocks, two ninjas, shapes of every kind, world text,
-/// an image, an aim line, a kunai with a trail, a looping star burst and a blurred backdrop.
+/// an image, an aim line, a kunai with a trail, a looping star burst, a blurred backdrop and a screen canvas
+/// (<see cref="ShowcaseHud"/>).
 /// </summary>
 internal static class ShowcaseScene
 {
@@ -78,6 +79,7 @@ internal static class ShowcaseScene
 
         Burst(new Vector2(1.9f, 1.9f));
         Backdrop();
+        ShowcaseHud.Build();
     }
 
     private static void Backdrop()
