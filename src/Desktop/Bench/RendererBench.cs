@@ -22,7 +22,7 @@ internal static class RendererBench
     public static int Run(FrameRenderer renderer)
     {
         var runtime = Runtime.Current;
-        Console.WriteLine("renderer bench: 300 shapes + 300 UI images + 100 texts, frame time in ms (mean over " + FRAMES + " frames)");
+        Console.WriteLine("renderer bench: 300 shapes + 300 UI images + 100 texts, median frame time in ms over " + FRAMES + " alternating frames each");
         Console.WriteLine($"{"size",-10} {"ours",8} {"raw",8} {"ratio",7} {"alloc B/frame",14}  target ratio <= {TARGET_RATIO.ToString(CultureInfo.InvariantCulture)}");
         var met = true;
         foreach (var (w, h) in new[] { (540, 960), (1080, 1920) })
@@ -36,9 +36,10 @@ internal static class RendererBench
 
             runtime.Scenes.LoadSceneAsync(BenchScene.NAME);
             runtime.Tick(1f / 60f);
-            var (ours, bytes) = Time(() => renderer.Render(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), relayout: false));
             var raw = new RawScene(renderer.Fonts);
-            var (rawMs, _) = Time(() => raw.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+            var (ours, rawMs, bytes) = Compare(
+                () => renderer.Render(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), relayout: false),
+                () => raw.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
             var ratio = ours / rawMs;
             met &= ratio <= TARGET_RATIO;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{$"{w}x{h}",-10} {ours,8:0.00} {rawMs,8:0.00} {ratio,7:0.00} {bytes,14:0}  {(ratio <= TARGET_RATIO ? "yes" : "NO")}"));
@@ -68,30 +69,45 @@ internal static class RendererBench
         return Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height;
     }
 
-    /// <summary>Mean milliseconds of a whole frame (drawing and presenting) and bytes allocated per frame.</summary>
-    private static (double Ms, double Bytes) Time(Action draw)
+    /// <summary>
+    /// Median milliseconds of a whole frame (drawing and presenting) for each side, frames alternating so
+    /// that the machine's other load falls on both alike; and what our side allocates per frame.
+    /// </summary>
+    private static (double Ours, double Raw, double Bytes) Compare(Action ours, Action raw)
     {
+        var oursMs = new double[FRAMES];
+        var rawMs = new double[FRAMES];
         for (var i = 0; i < WARMUP; i++)
         {
-            Frame(draw);
+            Frame(ours);
+            Frame(raw);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        long bytes = 0;
         for (var i = 0; i < FRAMES; i++)
         {
-            Frame(draw);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            oursMs[i] = Frame(ours);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            rawMs[i] = Frame(raw);
         }
 
-        watch.Stop();
-        return (watch.Elapsed.TotalMilliseconds / FRAMES, (double)(GC.GetAllocatedBytesForCurrentThread() - before) / FRAMES);
+        return (Median(oursMs), Median(rawMs), (double)bytes / FRAMES);
     }
 
-    private static void Frame(Action draw)
+    private static double Frame(Action draw)
     {
+        var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         draw();
         Raylib.EndDrawing();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private static double Median(double[] values)
+    {
+        Array.Sort(values);
+        return values[values.Length / 2];
     }
 
     /// <summary>The bench scene as raylib's own calls, each primitive where ours draws it.</summary>

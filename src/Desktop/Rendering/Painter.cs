@@ -132,23 +132,28 @@ internal sealed class Painter
             return;
         }
 
-        BeginQuads(outline.Length, 0);
+        BeginQuads((outline.Length / 2) + 1, 0);
         if (top is not { } topColor)
         {
             SetColor(fill);
-            for (var i = 1; i < outline.Length - 1; i++)
+            for (var i = 1; i < outline.Length - 1; i += 2)
             {
-                Triangle(_screen[0], _screen[i], _screen[i + 1]);
+                // One quad draws two triangles of the fan: (0, i, i+1) and (0, i+1, i+2).
+                var last = Math.Min(i + 2, outline.Length - 1);
+                Vertex(_screen[0]);
+                Vertex(_screen[i]);
+                Vertex(_screen[i + 1]);
+                Vertex(_screen[last]);
             }
         }
         else
         {
-            for (var i = 1; i < outline.Length - 1; i++)
+            for (var i = 1; i < outline.Length - 1; i += 2)
             {
                 GradientVertex(outline, 0, fill, topColor, bottomY, height);
                 GradientVertex(outline, i, fill, topColor, bottomY, height);
                 GradientVertex(outline, i + 1, fill, topColor, bottomY, height);
-                GradientVertex(outline, i + 1, fill, topColor, bottomY, height);
+                GradientVertex(outline, Math.Min(i + 2, outline.Length - 1), fill, topColor, bottomY, height);
             }
         }
 
@@ -344,12 +349,12 @@ internal sealed class Painter
 
         BeginQuads(outline.Length, texture);
         SetColor(tint);
-        for (var i = 1; i < outline.Length - 1; i++)
+        for (var i = 1; i < outline.Length - 1; i += 2)
         {
             ScreenUvVertex(_screen[0]);
             ScreenUvVertex(_screen[i]);
             ScreenUvVertex(_screen[i + 1]);
-            ScreenUvVertex(_screen[i + 1]);
+            ScreenUvVertex(_screen[Math.Min(i + 2, outline.Length - 1)]);
         }
 
         Rlgl.End();
@@ -424,6 +429,18 @@ internal sealed class Painter
 
     private static void FringeQuad(Vector2 a, Vector2 b, Vector2 bOut, Vector2 aOut, (byte R, byte G, byte B, byte A) ca, (byte R, byte G, byte B, byte A) cb)
     {
+        if (ca == cb)
+        {
+            // One colour along the edge (the usual case): two colour changes instead of four.
+            Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
+            Vertex(a);
+            Vertex(b);
+            Rlgl.Color4ub(ca.R, ca.G, ca.B, 0);
+            Vertex(bOut);
+            Vertex(aOut);
+            return;
+        }
+
         VertexColored(a, ca);
         VertexColored(b, cb);
         VertexColored(bOut, (cb.R, cb.G, cb.B, 0));
