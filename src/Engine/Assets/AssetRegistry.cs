@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine.Assets;
 
 /// <summary>
@@ -61,6 +63,13 @@ public sealed class AssetRegistry
 
         asset = null!;
         return false;
+    }
+
+    /// <summary>The same lookup for loaders that learn the type only at run time (a field's type).</summary>
+    public bool TryGet(Type type, string name, [NotNullWhen(true)] out object? asset)
+    {
+        asset = null;
+        return _byType.TryGetValue(type, out var named) && named.TryGetValue(name, out asset);
     }
 
     public bool Contains<T>(string name)

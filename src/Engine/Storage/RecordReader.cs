@@ -64,54 +64,6 @@ internal sealed class RecordReader
         return null;
     }
 
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True => "true",
-        JsonValueKind.False => "false",
-        _ => "null",
-    };
-
-    private static bool TryReadFloat(JsonElement json, out float value)
-    {
-        if (json.ValueKind == JsonValueKind.Number)
-        {
-            return json.TryGetSingle(out value) && float.IsFinite(value);
-        }
-
-        var d = 0.0;
-        var named = json.ValueKind == JsonValueKind.String && NonFinite(json.GetString(), out d);
-        value = (float)d;
-        return named;
-    }
-
-    private static bool TryReadDouble(JsonElement json, out double value)
-    {
-        if (json.ValueKind == JsonValueKind.Number)
-        {
-            return json.TryGetDouble(out value) && double.IsFinite(value);
-        }
-
-        value = 0;
-        return json.ValueKind == JsonValueKind.String && NonFinite(json.GetString(), out value);
-    }
-
-    /// <summary>The strings the writer uses for the values JSON numbers can't hold.</summary>
-    private static bool NonFinite(string? text, out double value)
-    {
-        value = text switch
-        {
-            "NaN" => double.NaN,
-            "Infinity" => double.PositiveInfinity,
-            "-Infinity" => double.NegativeInfinity,
-            _ => 0,
-        };
-        return text is "NaN" or "Infinity" or "-Infinity";
-    }
-
     private bool TryRead(JsonElement json, RecordType type, object? current, string path, out object? value)
     {
         value = null;
@@ -127,7 +79,7 @@ internal sealed class RecordReader
 
                 return Mismatch(path, $"a whole number from {type.Min} to {type.Max}", kind);
             case ValueKind.Single:
-                if (TryReadFloat(json, out var single))
+                if (JsonValues.TryReadFloat(json, out var single))
                 {
                     value = single;
                     return true;
@@ -135,7 +87,7 @@ internal sealed class RecordReader
 
                 return Mismatch(path, "a float number", kind);
             case ValueKind.Double:
-                if (TryReadDouble(json, out var number))
+                if (JsonValues.TryReadDouble(json, out var number))
                 {
                     value = number;
                     return true;
@@ -240,7 +192,7 @@ internal sealed class RecordReader
                 continue;
             }
 
-            if (TryReadFloat(component, out var f))
+            if (JsonValues.TryReadFloat(component, out var f))
             {
                 components[i] = f;
             }
@@ -335,7 +287,7 @@ internal sealed class RecordReader
     }
 
     private bool Mismatch(string path, string expected, JsonValueKind found) =>
-        Report(path, $"should be {expected} but is {Describe(found)}");
+        Report(path, $"should be {expected} but is {JsonValues.Describe(found)}");
 
     private bool Report(string path, string problem)
     {

@@ -4,10 +4,7 @@ using System.Text.Json;
 
 namespace Engine.Storage;
 
-/// <summary>
-/// Writes records as compact JSON. Floats take their shortest round-trip form; the values JSON has no
-/// number for (NaN, ±infinity) are written as the strings "NaN", "Infinity" and "-Infinity".
-/// </summary>
+/// <summary>Writes records as compact JSON (numbers in the forms of <see cref="JsonValues"/>).</summary>
 internal static class RecordWriter
 {
     public static void WriteRecord(Utf8JsonWriter writer, RecordType type, object record)
@@ -31,19 +28,10 @@ internal static class RecordWriter
                 writer.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
                 return;
             case ValueKind.Single:
-                WriteFloat(writer, (float)value!);
+                JsonValues.WriteFloat(writer, (float)value!);
                 return;
             case ValueKind.Double:
-                var d = (double)value!;
-                if (double.IsFinite(d))
-                {
-                    writer.WriteNumberValue(d);
-                }
-                else
-                {
-                    writer.WriteStringValue(d.ToString(CultureInfo.InvariantCulture));
-                }
-
+                JsonValues.WriteDouble(writer, (double)value!);
                 return;
             case ValueKind.Boolean:
                 writer.WriteBooleanValue((bool)value!);
@@ -97,18 +85,6 @@ internal static class RecordWriter
     internal static NotSupportedException Unstorable(RecordType type, RecordField field) =>
         new($"{field.Where}: a {type} can't be stored in a record; mark the field [NonSerialized] or [JsonIgnore].");
 
-    private static void WriteFloat(Utf8JsonWriter writer, float f)
-    {
-        if (float.IsFinite(f))
-        {
-            writer.WriteNumberValue(f);
-        }
-        else
-        {
-            writer.WriteStringValue(f.ToString(CultureInfo.InvariantCulture));
-        }
-    }
-
     private static void WriteComponents(Utf8JsonWriter writer, ValueKind kind, object value)
     {
         var names = VectorValues.Names(kind);
@@ -118,7 +94,7 @@ internal static class RecordWriter
         for (var i = 0; i < names.Length; i++)
         {
             writer.WritePropertyName(names[i]);
-            WriteFloat(writer, components[i]);
+            JsonValues.WriteFloat(writer, components[i]);
         }
 
         writer.WriteEndObject();

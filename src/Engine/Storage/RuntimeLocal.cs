@@ -20,6 +20,4 @@ internal sealed class RuntimeLocal<T>
 
     /// <summary>Puts a prepared instance in place for a runtime (tests, hosts with their own folders).</summary>
     public void Set(Runtime runtime, T instance) => _instances.AddOrUpdate(runtime, instance);
-
-    public bool TryGet(Runtime runtime, out T? instance) => _instances.TryGetValue(runtime, out instance);
 }

@@ -92,7 +92,7 @@ public sealed class Sequence : Tween
     {
         foreach (var child in _children)
         {
-            child.Tween.Kill();
+            child.Tween.Die();
         }
     }
 

@@ -16,6 +16,7 @@ public abstract class Tween
     private Action? _onComplete;
     private Action? _onKill;
     private int _loops = 1;
+    private bool _dying;
 
     private protected Tween(EngineObject? owner, float duration)
     {
@@ -68,11 +69,13 @@ public abstract class Tween
     /// <summary>Stops the tween for good; with <paramref name="complete"/> it first jumps to its end and completes.</summary>
     public void Kill(bool complete = false)
     {
-        if (IsKilled)
+        if (IsKilled || _dying)
         {
+            // A callback of the dying tween asking again changes nothing.
             return;
         }
 
+        _dying = true;
         if (complete && !IsComplete)
         {
             var end = _loops < 0 ? Delay + (Duration * (CurrentLoop() + 1)) : FullDuration;
@@ -83,11 +86,7 @@ public abstract class Tween
             }
         }
 
-        IsKilled = true;
-        KillChildren();
-        var onKill = _onKill;
-        _onStart = _onUpdate = _onComplete = _onKill = null;
-        Call(onKill);
+        Die();
     }
 
     internal void ApplyDelay(float delay) => Delay = float.IsFinite(delay) ? Math.Max(0f, delay) : 0f;
@@ -158,7 +157,7 @@ public abstract class Tween
 
         if (Owner is { IsDestroyed: true })
         {
-            Kill();
+            Die();
             return;
         }
 
@@ -243,6 +242,21 @@ public abstract class Tween
 
     /// <summary>Shows loop <paramref name="loop"/> at <paramref name="playhead"/> seconds into it (already mirrored for yoyo).</summary>
     private protected abstract void Render(int loop, double playhead);
+
+    /// <summary>Kills at once, whatever is under way: the tween's own refusals and its destroyed owner.</summary>
+    internal void Die()
+    {
+        if (IsKilled)
+        {
+            return;
+        }
+
+        IsKilled = true;
+        KillChildren();
+        var onKill = _onKill;
+        _onStart = _onUpdate = _onComplete = _onKill = null;
+        Call(onKill);
+    }
 
     private protected virtual void KillChildren()
     {

@@ -35,10 +35,10 @@ public sealed class Tweener<T> : Tween
     private protected override void Startup()
     {
         StartValue = _getter();
-        if (_value.IsNaN(StartValue))
+        if (_value.NotFinite(StartValue))
         {
-            Debug.LogError($"A tween from {StartValue} was stopped: its start value is not a number.", Owner);
-            Kill();
+            Debug.LogError($"A tween from {StartValue} was stopped: its start value is not a finite number.", Owner);
+            Die();
             return;
         }
 

@@ -4,8 +4,8 @@ namespace Engine.Tweening;
 
 /// <summary>
 /// Makes tweens on the current runtime. Every tween takes its owner first: destroying the owner stops the
-/// tween, and <see cref="Kill"/> stops all of an owner's tweens at once. Targets that are not numbers are
-/// refused with an error (the returned tween is already dead, so chained settings are harmless).
+/// tween, and <see cref="Kill"/> stops all of an owner's tweens at once. Targets and durations that are not
+/// finite numbers are refused with an error (the returned tween is already dead, so chained settings are harmless).
 /// </summary>
 public static class Tweens
 {
@@ -49,9 +49,9 @@ public static class Tweens
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         var tween = new Tweener<T>(owner, getter, setter, endValue, duration, value);
-        if (value.IsNaN(endValue) || float.IsNaN(duration))
+        if (value.NotFinite(endValue) || !float.IsFinite(duration))
         {
-            Debug.LogError($"A tween to {endValue} over {duration} s was refused: a target or duration that is not a number would break what it animates.", owner);
+            Debug.LogError($"A tween to {endValue} over {duration} s was refused: a target or duration that is not a finite number would break what it animates.", owner);
             tween.Kill();
             return tween;
         }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -14,6 +15,9 @@ public sealed class Canvas : UIBehaviour
     private float _scaleFactor = 1f;
 
     public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+
+    /// <summary>The camera a world canvas is seen through (the main camera when unset).</summary>
+    public Camera? worldCamera { get; set; }
 
     /// <summary>Higher draws later (on top) and is hit first; ties keep creation order.</summary>
     public int sortingOrder { get; set; }

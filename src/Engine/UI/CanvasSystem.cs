@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -147,9 +148,19 @@ public sealed class CanvasSystem
             return true;
         }
 
-        origin = default;
-        direction = default;
-        return false;
+        // A world canvas is seen through its camera: the ray from the camera through the screen point.
+        var camera = canvas.worldCamera ? canvas.worldCamera : Camera.main;
+        if (!camera)
+        {
+            origin = default;
+            direction = default;
+            return false;
+        }
+
+        origin = camera!.transform.position;
+        var through = camera.ScreenToWorldPoint(new Vector3(screenPosition, 1f));
+        direction = Mathx.Normalize(through - origin);
+        return direction != Vector3.Zero;
     }
 
     /// <summary>Whether the ray meets the rectangle's plane inside the rectangle; the local hit point is returned.</summary>

@@ -4,10 +4,12 @@ namespace Engine.UI;
 
 /// <summary>
 /// Routes this frame's pointer events to UI objects, one per runtime. The topmost raycast target under the
-/// pointer is hit; each event type bubbles up from it on its own to the first object with an enabled
-/// handler for it, and every enabled handler component on that object receives it. The pressed object
-/// captures the pointer: its release, drags and drag end reach it wherever the pointer is. A click needs the
-/// release over the pressed object; a drag taken by another object (a scroll view) cancels the press.
+/// pointer is hit; each event type bubbles up on its own, from that target, to the first object with an
+/// enabled handler for it, and every enabled handler component on that object receives it. The press
+/// captures the pointer: its release, drags and drag end go where the pressed target's handlers are,
+/// wherever the pointer is by then. A click needs the release over an object whose click goes to the same
+/// handler; a drag taken by another object than the click's (a scroll view) cancels the click and ends the
+/// press at once. The drag threshold is 10 pixels of the reference screen, scaled with the canvas.
 /// </summary>
 public sealed class EventSystem
 {
@@ -200,14 +202,18 @@ public sealed class EventSystem
             case PointerEventKind.Move:
                 if (state.Pressed)
                 {
-                    Drag(data);
+                    Drag(state);
                 }
 
                 break;
             case PointerEventKind.Up:
                 if (state.Pressed)
                 {
-                    Drag(data);
+                    if (data.delta != Vector2.Zero)
+                    {
+                        Drag(state);
+                    }
+
                     Release(state, hit.gameObject);
                 }
 
@@ -260,6 +266,7 @@ public sealed class EventSystem
         var data = state.Data;
         var target = hit.gameObject;
         state.Pressed = true;
+        state.PressOver = false;
         _capturedPointer = data.pointerId;
         data.pressPosition = data.position;
         data.pointerPressRaycast = hit;
@@ -279,8 +286,9 @@ public sealed class EventSystem
         ExecuteOn<IInitializePotentialDragHandler, PointerEventData>(data.pointerDrag, UIEventType.InitializePotentialDrag, data, static (h, d) => h.OnInitializePotentialDrag(d));
     }
 
-    private void Drag(PointerEventData data)
+    private void Drag(PointerState state)
     {
+        var data = state.Data;
         var dragObject = data.pointerDrag;
         if (!dragObject)
         {
@@ -297,13 +305,16 @@ public sealed class EventSystem
 
             data.dragging = true;
             ExecuteOn<IBeginDragHandler, PointerEventData>(dragObject, UIEventType.BeginDrag, data, static (h, d) => h.OnBeginDrag(d));
-            if (data.pointerPress != dragObject)
+            // A drag taken by another object (a scroll view) ends the press there and then, without a click.
+            if (FindHandler<IPointerClickHandler>(data.rawPointerPress, UIEventType.PointerClick) != dragObject)
             {
-                // The drag belongs to another object (a scroll view): the press is over, without a click.
-                ExecuteOn<IPointerUpHandler, PointerEventData>(data.pointerPress, UIEventType.PointerUp, data, static (h, d) => h.OnPointerUp(d));
                 data.eligibleForClick = false;
+            }
+
+            if (FindHandler<IPointerUpHandler>(data.rawPointerPress, UIEventType.PointerUp) != dragObject)
+            {
+                EndPress(state);
                 data.pointerPress = null;
-                data.rawPointerPress = null;
             }
         }
 
@@ -313,14 +324,15 @@ public sealed class EventSystem
     private void Release(PointerState state, GameObject? over)
     {
         var data = state.Data;
-        var press = data.pointerPress;
-        ExecuteOn<IPointerUpHandler, PointerEventData>(press, UIEventType.PointerUp, data, static (h, d) => h.OnPointerUp(d));
-        if (press && data.eligibleForClick && FindHandler<IPointerClickHandler>(over, UIEventType.PointerClick) == press)
+        var pressed = data.rawPointerPress;
+        EndPress(state);
+        var clickTarget = FindHandler<IPointerClickHandler>(pressed, UIEventType.PointerClick);
+        if (clickTarget != null && data.eligibleForClick && FindHandler<IPointerClickHandler>(over, UIEventType.PointerClick) == clickTarget)
         {
             var now = (float)_runtime.FrameTime.UnscaledTime;
             data.clickCount = now - data.clickTime < 0.3f ? data.clickCount + 1 : 1;
             data.clickTime = now;
-            ExecuteOn<IPointerClickHandler, PointerEventData>(press, UIEventType.PointerClick, data, static (h, d) => h.OnPointerClick(d));
+            ExecuteOn<IPointerClickHandler, PointerEventData>(clickTarget, UIEventType.PointerClick, data, static (h, d) => h.OnPointerClick(d));
         }
 
         if (data.dragging)
@@ -338,6 +350,18 @@ public sealed class EventSystem
         {
             _capturedPointer = -1;
         }
+    }
+
+    /// <summary>The release of a press goes once to the up handler above what was pressed, wherever the pointer is.</summary>
+    private static void EndPress(PointerState state)
+    {
+        if (state.PressOver)
+        {
+            return;
+        }
+
+        state.PressOver = true;
+        Bubble<IPointerUpHandler>(state.Data.rawPointerPress, UIEventType.PointerUp, state.Data, static (h, d) => h.OnPointerUp(d));
     }
 
     /// <summary>The threshold in framebuffer pixels: the reference distance times the canvas scale.</summary>
@@ -370,5 +394,8 @@ public sealed class EventSystem
         public bool Pressed { get; set; }
 
         public bool Seen { get; set; }
+
+        /// <summary>The press's release was already delivered (a drag elsewhere ended it early).</summary>
+        public bool PressOver { get; set; }
     }
 }

@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -15,6 +17,9 @@ public abstract class Graphic : UIBehaviour
     }
 
     public bool raycastTarget { get; set; } = true;
+
+    /// <summary>A material the renderer draws this graphic with (a blurred backdrop); null for the plain look.</summary>
+    public Material? material { get; set; }
 
     /// <summary>The nearest canvas above (or on) this graphic, or null outside any canvas.</summary>
     public Canvas? canvas

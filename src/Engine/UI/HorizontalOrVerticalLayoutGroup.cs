@@ -28,8 +28,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     {
         var total = 0f;
         var main = axis == MainAxis;
-        foreach (var child in children)
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var extent = ChildSize(child, axis) * Scale(child, axis);
             total = main ? total + extent : MathF.Max(total, extent);
         }
@@ -56,8 +57,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var fraction = AlignmentFraction(axis);
         if (axis != MainAxis)
         {
-            foreach (var child in children)
+            for (var i = 0; i < children.Count; i++)
             {
+                var child = children[i];
                 var scale = Scale(child, axis);
                 var size = control && expand && scale != 0f ? inner / scale : ChildSize(child, axis);
                 SetChildAlongAxis(child, axis, PaddingStart(axis) + ((inner - (size * scale)) * fraction), size, scale);
@@ -67,15 +69,17 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         }
 
         var used = (count - 1) * spacing;
-        foreach (var child in children)
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             used += ChildSize(child, axis) * Scale(child, axis);
         }
 
         var extra = expand && used < inner ? (inner - used) / count : 0f;
         var position = PaddingStart(axis) + (extra > 0f ? 0f : (inner - used) * fraction);
-        foreach (var child in children)
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var scale = Scale(child, axis);
             var size = ChildSize(child, axis);
             if (control && scale != 0f)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -15,7 +16,13 @@ public class Image : Graphic
     private float _fillAmount = 1f;
     private float _cornerRadius;
 
+    /// <summary>Drawn over the rectangle and tinted by the colour; without one the rectangle is filled with the colour.</summary>
+    public Sprite? sprite { get; set; }
+
     public ImageType type { get; set; } = ImageType.Simple;
+
+    /// <summary>Draw the sprite at its own proportions, as large as fits, placed inside the rectangle by the pivot.</summary>
+    public bool preserveAspect { get; set; }
 
     /// <summary>Corner radius in canvas units for <see cref="ImageType.Rounded"/> (at most half the shorter side).</summary>
     public float cornerRadius
@@ -46,7 +53,7 @@ public class Image : Graphic
         {
             if (type == ImageType.Rounded)
             {
-                var r = rectTransform.rect;
+                var r = DrawRect;
                 var area = r.width * r.height;
                 if (area <= 0f)
                 {
@@ -68,6 +75,40 @@ public class Image : Graphic
             }
 
             return Mathx.Clamp01(MathF.Abs(twice) * 0.5f);
+        }
+    }
+
+    internal override Rect DrawRect
+    {
+        get
+        {
+            var r = rectTransform.rect;
+            if (!preserveAspect || sprite == null || r.width <= 0f || r.height <= 0f)
+            {
+                return r;
+            }
+
+            var pivot = rectTransform.pivot;
+            var spriteRatio = sprite.size.X / sprite.size.Y;
+            if (spriteRatio > r.width / r.height)
+            {
+                var height = r.width / spriteRatio;
+                return new Rect(r.x, r.y + ((r.height - height) * pivot.Y), r.width, height);
+            }
+
+            var width = r.height * spriteRatio;
+            return new Rect(r.x + ((r.width - width) * pivot.X), r.y, width, r.height);
+        }
+    }
+
+    /// <summary>Sizes the rectangle to the sprite's size in canvas units.</summary>
+    public void SetNativeSize()
+    {
+        if (sprite != null)
+        {
+            var rt = rectTransform;
+            rt.anchorMax = rt.anchorMin;
+            rt.sizeDelta = sprite.size;
         }
     }
 

@@ -4,8 +4,8 @@ namespace Engine.UI;
 public static class LayoutUtility
 {
     /// <summary>
-    /// A layout element's setting, else a layout group's content, else a text's natural size, else the
-    /// element's current size.
+    /// A layout element's setting, else a layout group's content, else a text's natural size, else an image's
+    /// sprite size, else 0 (a plain rectangle asks for nothing, so a group that sizes it gives it a share).
     /// </summary>
     public static float GetPreferredSize(RectTransform rt, int axis)
     {
@@ -15,18 +15,13 @@ public static class LayoutUtility
             return set;
         }
 
-        if (rt.layoutGroup is { } group)
+        return rt switch
         {
-            return group.GetPreferred(axis);
-        }
-
-        if (rt.graphic is Text text)
-        {
-            return axis == 0 ? text.preferredWidth : text.preferredHeight;
-        }
-
-        var size = rt.rect.size;
-        return MathF.Max(0f, axis == 0 ? size.X : size.Y);
+            { layoutGroup: { } group } => group.GetPreferred(axis),
+            { graphic: Text text } => axis == 0 ? text.preferredWidth : text.preferredHeight,
+            { graphic: Image { sprite: { } sprite } } => axis == 0 ? sprite.size.X : sprite.size.Y,
+            _ => 0f,
+        };
     }
 
     internal static bool Ignores(RectTransform rt) => rt.layoutElement is { ignoreLayout: true };

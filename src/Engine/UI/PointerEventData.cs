@@ -26,7 +26,7 @@ public sealed class PointerEventData : BaseEventData
     /// <summary>The object under the pointer (hover).</summary>
     public GameObject? pointerEnter { get; set; }
 
-    /// <summary>The object that took the press: it gets the release and, if still under the pointer, the click.</summary>
+    /// <summary>The object that took the press (its down handler, else its click handler); null once a drag elsewhere ended it.</summary>
     public GameObject? pointerPress { get; set; }
 
     /// <summary>The raycast target the press landed on, handler or not.</summary>

@@ -4,8 +4,8 @@ using R3;
 namespace Engine.UI;
 
 /// <summary>
-/// A scroll view: dragging moves <see cref="content"/> inside <see cref="viewport"/> (put a <see cref="Mask"/>
-/// on the viewport to clip it). Past the ends the content stretches elastically and springs back, or stops
+/// A scroll view: dragging moves <see cref="content"/>, a child of <see cref="viewport"/>, inside it (put a
+/// <see cref="Mask"/> on the viewport to clip it). Past the ends the content stretches elastically and springs back, or stops
 /// hard when clamped; released, it glides on and slows down. Runs on unscaled time, so slow motion in the
 /// game does not slow the menus. Because it takes drags, a drag that starts on a button inside cancels that
 /// button's click.
@@ -80,9 +80,10 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     public virtual void OnInitializePotentialDrag(PointerEventData eventData) => velocity = Vector2.Zero;
 
+    /// <summary>The content stays under the finger from where it pressed, the threshold's distance included.</summary>
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
-        if (!isActiveAndEnabled || !content || !RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.position, out _pointerStart))
+        if (!isActiveAndEnabled || !content || !RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.pressPosition, out _pointerStart))
         {
             return;
         }

@@ -9,6 +9,8 @@ public sealed class ConfigAssetLoaderTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("tallowmere-config-").FullName;
     private readonly Template _ninja = new("Ninja", () => new GameObject("Ninja"));
 
+    public ConfigAssetLoaderTests() => _host.Runtime.Assets.Register(_ninja);
+
     public enum Mode
     {
         Calm,
@@ -108,7 +110,7 @@ public sealed class ConfigAssetLoaderTests : IDisposable
         Assert.Equal(new[] { "Config file 'Core.json': '$.unknownMember' is not a field of CoreConfig; it is ignored." }, _host.Capture.Warnings);
     }
 
-    private ConfigAssetLoader Loader() => new(_folder, (name, type) => name == _ninja.Name && type == typeof(Template) ? _ninja : null);
+    private ConfigAssetLoader Loader() => ConfigAssets.Open(_folder);
 
     private void Write(string name, string json) => File.WriteAllText(Path.Combine(_folder, name + ".json"), json);
 

@@ -33,6 +33,7 @@ public sealed class RecordSerializerTests
         Assert.Equal(9, back.progress.Value);
         Assert.Equal(Stage.None, back.state.Value);
         Assert.Equal(-2, back.BaseCount);
+        Assert.Equal(1f / 3f, back.Ratio);
         Assert.Equal(9, back.cache);
         Assert.Equal("x", back.note);
     }
@@ -136,6 +137,8 @@ public sealed class RecordSerializerTests
         private float _ratio = 0.1f;
 
         public int Auto { get; set; } = 2;
+
+        public float Ratio => _ratio;
 
         public void Change()
         {

@@ -147,6 +147,15 @@ public sealed class TweenTests : IDisposable
         var plain = Value(1f, 1f).OnUpdate(() => Count("update")).OnComplete(() => Count("complete")).OnKill(() => Count("kill"));
         var completed = Tweens.To(_owner, () => 0f, _ => Count("set"), 1f, 1f)
             .OnComplete(() => Count("completed.complete")).OnKill(() => Count("completed.kill"));
+        Tweener<float>? selfCompleted = null;
+        selfCompleted = Tweens.To(_owner, () => 0f, _ => { }, 1f, 1f)
+            .OnUpdate(() =>
+            {
+                Count("finisher.update");
+                selfCompleted!.Kill(complete: true);
+            })
+            .OnComplete(() => Count("finisher.complete"))
+            .OnKill(() => Count("finisher.kill"));
         Tweener<float>? selfKilled = null;
         selfKilled = Value(1f, 1f).OnUpdate(() =>
         {
@@ -168,6 +177,7 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(1, counts["completed.complete"]);
         Assert.Equal(1, counts["completed.kill"]);
         Assert.Equal(1, counts["self.update"]);
+        Assert.Equal(new[] { 2, 1, 1 }, new[] { counts["finisher.update"], counts["finisher.complete"], counts["finisher.kill"] });
         Assert.False(selfKilled.IsActive);
     }
 
@@ -231,25 +241,27 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void TargetsThatAreNotNumbersAreRefused()
+    public void TargetsAndDurationsThatAreNotFiniteNumbersAreRefused()
     {
         var refused = Value(float.NaN, 1f).SetDelay(1f).OnComplete(() => _journal.Add("complete"));
         _owner.transform.localPosition = new Vector3(1f, 2f, 3f);
         var moved = _owner.transform.TweenLocalPosition(new Vector3(float.NaN, 0f, 0f), 1f);
         var fromNaN = Tweens.To(_owner, () => float.NaN, v => _journal.Add("set"), 1f, 1f);
+        var endless = Value(1f, float.PositiveInfinity);
 
         _host.Step(120);
 
-        Assert.False(refused.IsActive || moved.IsActive || fromNaN.IsActive);
+        Assert.False(refused.IsActive || moved.IsActive || fromNaN.IsActive || endless.IsActive);
         Assert.Equal(0f, _value);
         Assert.Equal(new Vector3(1f, 2f, 3f), _owner.transform.localPosition);
         Assert.Empty(_journal);
         Assert.Equal(
             new[]
             {
-                "A tween to NaN over 1 s was refused: a target or duration that is not a number would break what it animates.",
-                "A tween to <NaN, 0, 0> over 1 s was refused: a target or duration that is not a number would break what it animates.",
-                "A tween from NaN was stopped: its start value is not a number.",
+                "A tween to NaN over 1 s was refused: a target or duration that is not a finite number would break what it animates.",
+                "A tween to <NaN, 0, 0> over 1 s was refused: a target or duration that is not a finite number would break what it animates.",
+                "A tween to 1 over Infinity s was refused: a target or duration that is not a finite number would break what it animates.",
+                "A tween from NaN was stopped: its start value is not a finite number.",
             },
             _host.Capture.Errors);
     }

@@ -1,6 +1,5 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Engine;
+using Engine.Assets;
 using Quillmoor.Tallowmere.Configs;
 
 namespace Game.Tests.Progression;
@@ -11,13 +10,8 @@ public sealed class ProgressionAssetTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    // Unknown members fail here: the asset loader would ignore a misspelt field and keep its default.
     private static T Read<T>()
-    {
-        var path = Path.Combine(AppContext.BaseDirectory, "assets", "config", typeof(T).Name + ".json");
-        var options = new JsonSerializerOptions { IncludeFields = true, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow };
-        return JsonSerializer.Deserialize<T>(File.ReadAllText(path), options)!;
-    }
+        where T : class => Assert.IsType<T>(ConfigAssets.Load<T>(typeof(T).Name));
 
     [Fact]
     public void ShippedAssetsPassTheirLoadTimeChecks()
@@ -29,7 +23,8 @@ public sealed class ProgressionAssetTests : IDisposable
         Assert.True(missions.Validate());
         Assert.True(shop.Validate());
         Assert.True(tournament.Validate());
-        Assert.Empty(_host.Capture.Errors);
+        // A misspelt member is only a warning of the loader, which then keeps the field's default.
+        Assert.Empty(_host.Capture.Entries);
         Assert.Equal(new[] { 1, 2, 3, 4 }, missions.missions.Select(m => m.id));
         Assert.Contains(0, shop.GetDefaultOpenedSkins());
         Assert.Equal((28800, 7, 350), (tournament.duration, tournament.levelToStartDisplayTournament, tournament.startFee));

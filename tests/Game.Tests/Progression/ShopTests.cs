@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Storage;
 using Quillmoor.Tallowmere.Configs;
 using Quillmoor.Tallowmere.DataContainers;
 using R3;
@@ -154,14 +155,8 @@ public sealed class ShopTests : IDisposable
     public void ReadRecordIsCompletedAndKeepsIdsTheConfigurationNoLongerLists()
     {
         var config = ThreeWeapons();
-        var shop = new ShopStorer
-        {
-            OpenedSkins = null!,
-            BoughtSkins = new List<int> { 0, 9 },
-            OpenedWeapons = new List<int> { 0, 1, 2, 8 },
-            BoughtWeapons = null!,
-            DataChangedCallback = new ReactiveCommand<Unit>(),
-        };
+        var shop = RecordSerializer.Deserialize<ShopStorer>("""{"BoughtSkins":[0,9],"OpenedWeapons":[0,1,2,8],"BoughtWeapons":null}""");
+        shop.DataChangedCallback = new ReactiveCommand<Unit>();
         var fired = 0;
         using var subscription = shop.DataChangedCallback.Subscribe(_ => fired++);
 

@@ -13,13 +13,14 @@ public sealed class ShopStorer
 {
     private const string LOG_PREFIX = "[ShopStorer]: ";
 
-    public List<int> OpenedSkins = new();
+    // Null until set, so that a list the stored text lacks can be told from an empty one.
+    public List<int> OpenedSkins = null!;
 
-    public List<int> BoughtSkins = new();
+    public List<int> BoughtSkins = null!;
 
-    public List<int> OpenedWeapons = new();
+    public List<int> OpenedWeapons = null!;
 
-    public List<int> BoughtWeapons = new();
+    public List<int> BoughtWeapons = null!;
 
     [NonSerialized]
     public ReactiveCommand<Unit>? DataChangedCallback;
@@ -27,8 +28,8 @@ public sealed class ShopStorer
     [NonSerialized]
     private ShopConfig? _config;
 
-    /// <summary>An empty record for the reader to fill.</summary>
-    public ShopStorer()
+    /// <summary>For the record reader; <see cref="OnAfterDeserialize"/> completes what it leaves out.</summary>
+    private ShopStorer()
     {
     }
 
@@ -70,8 +71,8 @@ public sealed class ShopStorer
     }
 
     /// <summary>
-    /// Relinks the configuration after a read. A list missing from the stored text (read as null) takes
-    /// its first-start value; ids the configuration no longer lists are kept, so an item that comes back
+    /// Relinks the configuration after a read. A list the stored text lacks (or holds as null) takes its
+    /// first-start value; ids the configuration no longer lists are kept, so an item that comes back
     /// stays owned.
     /// </summary>
     public void OnAfterDeserialize(ShopConfig config)

@@ -1,19 +1,18 @@
 using System.Globalization;
 using Engine;
+using Gantry.Core.Extensions;
 using Quillmoor.Tallowmere.Configs;
 
 namespace Quillmoor.Tallowmere.DataContainers;
 
 /// <summary>
-/// The running tournament, stored as the "Tournament" record. Times are wall-clock seconds counted from
-/// the tournament clock's origin, 1970-01-01 08:00:00 UTC, which stored start times depend on.
+/// The running tournament, stored as the "Tournament" record. Times are wall-clock seconds on the game's
+/// timestamp (<see cref="DateTimeExt.GetCurrentUnixTimestamp"/>), which stored start times depend on.
 /// </summary>
 [Serializable]
 public sealed class TournamentStorer
 {
     private const string LOG_PREFIX = "[TournamentStorer]: ";
-
-    private static readonly DateTime ClockOrigin = new(1970, 1, 1, 8, 0, 0, DateTimeKind.Utc);
 
     /// <summary>Participants still ahead of the player.</summary>
     private int _currentPlace;
@@ -100,6 +99,5 @@ public sealed class TournamentStorer
 
     private int Duration => _config?.duration ?? 0;
 
-    /// <summary>Seconds on the tournament clock now, read from the engine's wall clock.</summary>
-    private static double Now() => (Runtime.Current.Clock.UtcNow - ClockOrigin).TotalSeconds;
+    private static double Now() => DateTimeExt.GetCurrentUnixTimestamp();
 }
