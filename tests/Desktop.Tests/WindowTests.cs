@@ -62,6 +62,11 @@ public sealed class WindowTests : IClassFixture<ShowcaseRun>
         Assert.True(inside > 20, $"Only {inside} dark text pixels inside the masked strip.");
         Assert.Equal(0, outside);
 
+        // The camera preview shows its ninja (ink) on the white panel, which the main camera never draws.
+        AssertNear((255, 255, 255), shot[400, 490], 8, "preview panel");
+        var ink = Enumerable.Range(430, 40).Count(x => shot[x, 540].R < 60);
+        Assert.True(ink >= 6, $"Only {ink} ink pixels across the previewed ninja's body.");
+
         // White digits on the money plate.
         var white = 0;
         for (var x = 430; x < 500; x++)

@@ -17,11 +17,23 @@ namespace Desktop.Rendering;
 internal sealed class CanvasDrawer
 {
     private readonly ItemDrawer _items;
+    private readonly IWorldView _world;
+    private Matrix4x4 _worldToClip;
     private readonly Vector2[] _fill = new Vector2[Image.MAX_FILL_POINTS];
     private readonly List<ParticleSystem> _particles = new(16);
     private Rect? _scissor;
 
-    public CanvasDrawer(ItemDrawer items) => _items = items;
+    public CanvasDrawer(ItemDrawer items, IWorldView world)
+    {
+        _items = items;
+        _world = world;
+    }
+
+    /// <summary>Draws the world through a camera with a given view and projection (for previews).</summary>
+    public interface IWorldView
+    {
+        void DrawWorld(Camera camera, in Matrix4x4 worldToClip);
+    }
 
     private Painter Painter => _items.Painter;
 
@@ -31,6 +43,7 @@ internal sealed class CanvasDrawer
     /// </summary>
     public void Draw(Canvas canvas, in Matrix4x4 worldToClip)
     {
+        _worldToClip = worldToClip;
         var items = canvas.DrawItems;
         for (var i = 0; i < items.Length; i++)
         {
@@ -80,16 +93,86 @@ internal sealed class CanvasDrawer
     private void DrawImage(Image image, in UIDrawItem item)
     {
         var rect = item.Rect;
-        switch (image.type)
+        var sprite = image.sprite;
+        if (image.type == ImageType.Rounded && sprite == null)
         {
-            case ImageType.Rounded:
-                Painter.Shape(SpriteShapeKind.RoundedBox, rect.center, rect.size, 0f, image.cornerRadius, ReadOnlySpan<Vector2>.Empty, item.Color, EColor.clear, 0f);
-                break;
-            default:
-                var count = image.GetFillShape(_fill);
-                Painter.FillConvex(_fill.AsSpan(0, count), item.Color);
-                break;
+            Painter.Shape(SpriteShapeKind.RoundedBox, rect.center, rect.size, 0f, image.cornerRadius, ReadOnlySpan<Vector2>.Empty, item.Color, EColor.clear, 0f);
         }
+        else if (sprite == null)
+        {
+            var count = image.GetFillShape(_fill);
+            Painter.FillConvex(_fill.AsSpan(0, count), item.Color);
+        }
+        else if (image.type != ImageType.Filled || image.fillAmount >= 1f)
+        {
+            _items.DrawSprite(sprite, rect, item.Color);
+        }
+        else if (!sprite.IsVector)
+        {
+            var count = image.GetFillShape(_fill);
+            var (texture, uv0, uv1) = _items.ImageOf(sprite);
+            Painter.FillConvexTextured(_fill.AsSpan(0, count), texture, rect, uv0, uv1, item.Color);
+        }
+        else
+        {
+            // A vector drawing cut by a fill: the fill's bounds clip it (exact for bars, a box for radial fills).
+            var count = image.GetFillShape(_fill);
+            var bounds = Bounds(_fill.AsSpan(0, count));
+            var screen = ScreenRect(bounds, item.LocalToWorld * _worldToClip);
+            var outer = _scissor;
+            Clip(outer is { } o ? Intersect(o, screen) : screen);
+            Painter.SetLocalToClip(item.LocalToWorld * _worldToClip);
+            _items.DrawSprite(sprite, rect, item.Color);
+            Clip(outer);
+        }
+
+        if (image.gameObject.GetComponent<CameraPreview>() is { isActiveAndEnabled: true, camera: { } camera })
+        {
+            DrawPreview(camera, item);
+        }
+    }
+
+    /// <summary>The world as the preview's camera sees it, fitted into the item's rectangle and clipped to it.</summary>
+    private void DrawPreview(Camera camera, in UIDrawItem item)
+    {
+        var toClip = item.LocalToWorld * _worldToClip;
+        var screen = ScreenRect(item.Rect, toClip);
+        if (screen.width < 1f || screen.height < 1f)
+        {
+            return;
+        }
+
+        var outer = _scissor;
+        Clip(outer is { } o ? Intersect(o, screen) : screen);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(camera.fieldOfView * Mathx.Deg2Rad, screen.width / screen.height, camera.nearClipPlane, camera.farClipPlane);
+        var w = Painter.Width;
+        var h = Painter.Height;
+        var intoRect = Matrix4x4.Identity;
+        intoRect.M11 = screen.width / w;
+        intoRect.M22 = screen.height / h;
+        intoRect.M41 = ((screen.center.X / w) * 2f) - 1f;
+        intoRect.M42 = ((screen.center.Y / h) * 2f) - 1f;
+        _world.DrawWorld(camera, camera.worldToCameraMatrix * projection * intoRect);
+        Clip(outer);
+        Painter.Alpha = 1f;
+    }
+
+    private static Rect Bounds(ReadOnlySpan<Vector2> points)
+    {
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var p in points)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+
+        return Rect.MinMaxRect(min.X, min.Y, max.X, max.Y);
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var min = Vector2.Max(a.min, b.min);
+        return Rect.MinMaxRect(min.X, min.Y, MathF.Max(min.X, MathF.Min(a.xMax, b.xMax)), MathF.Max(min.Y, MathF.Min(a.yMax, b.yMax)));
     }
 
     private void DrawText(Text text, in UIDrawItem item)

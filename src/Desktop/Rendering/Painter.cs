@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Raylib_cs;
 using EColor = Engine.Color;
+using Rect = Engine.Rect;
 
 namespace Desktop.Rendering;
 
@@ -337,6 +338,30 @@ internal sealed class Painter
     }
 
     /// <summary>
+    /// Fills a convex outline with the part of a texture that lies under it, the texture stretched over
+    /// <paramref name="rect"/> from <paramref name="uvBottomLeft"/> to <paramref name="uvTopRight"/> (a filled image).
+    /// </summary>
+    public void FillConvexTextured(ReadOnlySpan<Vector2> outline, uint texture, Rect rect, Vector2 uvBottomLeft, Vector2 uvTopRight, EColor tint)
+    {
+        if (outline.Length < 3 || !ProjectAll(outline))
+        {
+            return;
+        }
+
+        BeginQuads((outline.Length / 2) + 1, texture);
+        SetColor(tint);
+        for (var i = 1; i < outline.Length - 1; i += 2)
+        {
+            MappedVertex(outline, 0, rect, uvBottomLeft, uvTopRight);
+            MappedVertex(outline, i, rect, uvBottomLeft, uvTopRight);
+            MappedVertex(outline, i + 1, rect, uvBottomLeft, uvTopRight);
+            MappedVertex(outline, Math.Min(i + 2, outline.Length - 1), rect, uvBottomLeft, uvTopRight);
+        }
+
+        Rlgl.End();
+    }
+
+    /// <summary>
     /// Fills a convex outline with a texture that covers the whole framebuffer (the blurred backdrop), so what
     /// shows inside the shape is what lies behind it.
     /// </summary>
@@ -600,6 +625,13 @@ internal sealed class Painter
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void MappedVertex(ReadOnlySpan<Vector2> outline, int i, Rect rect, Vector2 uv0, Vector2 uv1)
+    {
+        var t = (outline[i] - rect.min) / rect.size;
+        Rlgl.TexCoord2f(uv0.X + ((uv1.X - uv0.X) * t.X), uv0.Y + ((uv1.Y - uv0.Y) * t.Y));
+        Vertex(_screen[i]);
     }
 
     private void ScreenUvVertex(Vector2 p)

@@ -8,11 +8,14 @@ namespace Desktop.Scenes;
 /// <summary>
 /// The screen canvas of the engine test scene, on the 1080 x 1920 reference: level cells, a money plate,
 /// a radial timer and a filled bar, a button inside a canvas group at half alpha, a masked strip whose text
-/// runs past its edges, and confetti particles inside the canvas.
+/// runs past its edges, a camera preview of a ninja on its own layer, and confetti particles inside the canvas.
 /// </summary>
 internal static class ShowcaseHud
 {
-    public static void Build()
+    /// <summary>The layer of the objects only the preview camera sees.</summary>
+    public const int PREVIEW_LAYER = 8;
+
+    public static void Build(Camera previewCamera)
     {
         var canvas = GameObject.Create<RectTransform>("HUD");
         canvas.AddComponent<Canvas>();
@@ -51,6 +54,9 @@ internal static class ShowcaseHud
         var strip = Rounded(root, "Masked strip", TopRight(new Vector2(60f, 1200f), new Vector2(360f, 80f)), Palette.Panel, 20f);
         strip.gameObject.AddComponent<Mask>();
         Label(strip, "News", Centered(new Vector2(120f, 0f), new Vector2(900f, 80f)), "<b>MASKED</b> <color=#E63946>TEXT</color> RUNS PAST THE EDGE", 40, Palette.Ink, TextAnchor.MiddleLeft);
+
+        var preview = Rounded(root, "Preview", TopRight(new Vector2(60f, 960f), new Vector2(240f, 230f)), Palette.Panel, 28f);
+        preview.gameObject.AddComponent<CameraPreview>().camera = previewCamera;
 
         Confetti(root);
     }

@@ -18,7 +18,9 @@ internal static class ShowcaseScene
     {
         var camera = new GameObject("Main Camera") { tag = Camera.MAIN_CAMERA_TAG };
         camera.transform.position = new Vector3(0f, 0f, -10f);
-        camera.AddComponent<Camera>().backgroundColor = Palette.SkyBottom;
+        var main = camera.AddComponent<Camera>();
+        main.backgroundColor = Palette.SkyBottom;
+        main.cullingMask = ~(1 << ShowcaseHud.PREVIEW_LAYER);
 
         var sky = Shape("Sky", SpriteShapeKind.Box, new Vector2(0f, 0f), new Vector2(8f, 12f), Palette.SkyBottom, -100);
         sky.topColor = Palette.SkyTop;
@@ -79,7 +81,24 @@ internal static class ShowcaseScene
 
         Burst(new Vector2(1.9f, 1.9f));
         Backdrop();
-        ShowcaseHud.Build();
+        ShowcaseHud.Build(PreviewRig());
+    }
+
+    /// <summary>A ninja far off to the side on the preview layer, and the camera that looks at it.</summary>
+    private static Camera PreviewRig()
+    {
+        var ninja = Ninja.Build("Preview ninja", new Vector3(50f, 0f, 0f), Palette.Secondary, facingLeft: false);
+        foreach (var t in ninja.GetComponentsInChildren<Transform>(includeInactive: true))
+        {
+            t.gameObject.layer = ShowcaseHud.PREVIEW_LAYER;
+        }
+
+        var eye = new GameObject("Preview camera");
+        eye.transform.position = new Vector3(50f, 1f, -4f);
+        var camera = eye.AddComponent<Camera>();
+        camera.fieldOfView = 30f;
+        camera.cullingMask = 1 << ShowcaseHud.PREVIEW_LAYER;
+        return camera;
     }
 
     private static void Backdrop()
