@@ -9,14 +9,16 @@ namespace Desktop.Rendering;
 /// </summary>
 internal static class ShapeOutline
 {
-    /// <summary>One arc segment for about this many pixels of arc length.</summary>
-    private const float PIXELS_PER_SEGMENT = 5f;
+    /// <summary>How far, in pixels, the chords of an arc may fall inside the true curve.</summary>
+    private const float TOLERANCE_PIXELS = 0.3f;
 
     public const int MAX_ARC_SEGMENTS = 96;
 
     /// <summary>Segments for a full circle of <paramref name="radiusPixels"/> on screen.</summary>
     public static int CircleSegments(float radiusPixels) =>
-        Math.Clamp((int)MathF.Ceiling(MathF.Tau * radiusPixels / PIXELS_PER_SEGMENT), 12, MAX_ARC_SEGMENTS);
+        radiusPixels <= TOLERANCE_PIXELS * 2f
+            ? 12
+            : Math.Clamp((int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - (TOLERANCE_PIXELS / radiusPixels))), 12, MAX_ARC_SEGMENTS);
 
     /// <summary>
     /// Writes the outline of a circle, box, rounded box or capsule into <paramref name="into"/> (grown when too
