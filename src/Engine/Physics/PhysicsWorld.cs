@@ -30,11 +30,17 @@ internal sealed class PhysicsWorld
     private int _layerVersion;
     private bool _stepFailed;
 
-    static PhysicsWorld() => StaticState.RegisterReset(static () =>
+    /// <summary>Solver steps per fixed step.</summary>
+    internal const int SUBSTEPS = 2;
+
+    static PhysicsWorld()
     {
-        _lastRuntime = null;
-        _last = null;
-    });
+        StaticState.RegisterReset(static () =>
+        {
+            _lastRuntime = null;
+            _last = null;
+        });
+    }
 
     private PhysicsWorld(Runtime runtime)
     {
@@ -94,7 +100,30 @@ internal sealed class PhysicsWorld
         var b1 = GC.GetAllocatedBytesForCurrentThread();
         try
         {
-            Native.Step(dt);
+            // Sub-steps let drives hold stiffer joints: what one implicit impulse can resolve grows with 1/dt².
+            for (var i = 0; i < SUBSTEPS; i++)
+            {
+                if (i > 0)
+                {
+                    for (var j = 0; j < _joints.Count; j++)
+                    {
+                        _joints[j].PreStep(dt / SUBSTEPS);
+                    }
+                }
+
+                // The library clears forces after every step of its own, so a step's forces go in each time.
+                for (var j = 0; j < _bodies.Count; j++)
+                {
+                    _bodies[j].Rigidbody?.ApplyPendingForce();
+                }
+
+                Native.Step(dt / SUBSTEPS);
+            }
+
+            for (var j = 0; j < _bodies.Count; j++)
+            {
+                _bodies[j].Rigidbody?.ClearPendingForce();
+            }
         }
         catch (Exception e)
         {
@@ -308,7 +337,7 @@ internal sealed class PhysicsWorld
         for (var i = 0; i < _joints.Count; i++)
         {
             _joints[i].Sync();
-            _joints[i].PreStep(dt);
+            _joints[i].PreStep(dt / SUBSTEPS);
         }
 
         // Swept contacts cost the library an allocation per contact, so they run only while a fast body flies.

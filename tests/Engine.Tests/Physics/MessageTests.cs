@@ -156,7 +156,7 @@ public sealed class MessageTests : IDisposable
         _host.Step();
 
         Assert.Equal(new[] { "ball.OnCollisionEnter(floor)", "ball.OnCollisionExit(floor)" }, Recorder.Journal);
-        Assert.Equal(5f - (9.81f * 0.02f * 0.02f), ball.transform.position.Y, 4);
+        Assert.Equal(5f - RigidbodyTests.Fallen(1, 0.02f), ball.transform.position.Y, 4);
     }
 
     [Fact]

@@ -11,8 +11,13 @@ public sealed class RigidbodyTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    /// <summary>Height after n steps of the solver's semi-implicit integration from rest.</summary>
-    private static float Fallen(int steps, float step) => G * step * step * steps * (steps + 1) / 2f;
+    /// <summary>How far a body falls from rest in n fixed steps of the solver's semi-implicit integration.</summary>
+    internal static float Fallen(int steps, float step)
+    {
+        var n = steps * PhysicsWorld.SUBSTEPS;
+        var h = step / PhysicsWorld.SUBSTEPS;
+        return G * h * h * n * (n + 1) / 2f;
+    }
 
     [Fact]
     public void BodyFallsUnderGravityKeepingItsDepthAndTheRestOfItsRotation()
