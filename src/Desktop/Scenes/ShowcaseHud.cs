@@ -55,10 +55,27 @@ internal static class ShowcaseHud
         strip.gameObject.AddComponent<Mask>();
         Label(strip, "News", Centered(new Vector2(120f, 0f), new Vector2(900f, 80f)), "<b>MASKED</b> <color=#E63946>TEXT</color> RUNS PAST THE EDGE", 40, Palette.Ink, TextAnchor.MiddleLeft);
 
-        var preview = Rounded(root, "Preview", TopRight(new Vector2(60f, 960f), new Vector2(240f, 230f)), Palette.Panel, 28f);
+        var preview = Rounded(root, "Preview", TopRight(new Vector2(60f, 1000f), new Vector2(240f, 190f)), Palette.Panel, 28f);
         preview.gameObject.AddComponent<CameraPreview>().camera = previewCamera;
 
         Confetti(root);
+    }
+
+    /// <summary>A world-space canvas over a ninja's head: its name and a health bar, seen through the main camera.</summary>
+    public static void NameTag(Vector3 at, string name, float health)
+    {
+        var tag = GameObject.Create<RectTransform>("Name tag");
+        var canvas = tag.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        var root = (RectTransform)tag.transform;
+        root.sizeDelta = new Vector2(260f, 90f);
+        root.position = at;
+        root.localScale = new Vector3(0.005f, 0.005f, 1f);
+        Label(root, "Name", Centered(new Vector2(0f, 22f), new Vector2(260f, 44f)), name, 30, Palette.Ink, TextAnchor.MiddleCenter);
+        Rounded(root, "Bar back", Centered(new Vector2(0f, -22f), new Vector2(160f, 26f)), Palette.Ink, 13f);
+        var bar = Image(root, "Bar", Centered(new Vector2(0f, -22f), new Vector2(148f, 14f)), Palette.Enemy);
+        bar.type = ImageType.Filled;
+        bar.fillAmount = health;
     }
 
     private static void Confetti(RectTransform root)

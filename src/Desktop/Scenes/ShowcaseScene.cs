@@ -31,7 +31,7 @@ internal static class ShowcaseScene
         Shape("Tower", SpriteShapeKind.Box, new Vector2(3.0f, -1.8f), new Vector2(1.2f, 6.4f), Palette.Building, -90);
         Shape("Floor", SpriteShapeKind.Box, new Vector2(0f, -5.3f), new Vector2(8f, 1.6f), Palette.BlockDark, -50);
         Block(new Vector2(-1.9f, -2.2f));
-        Block(new Vector2(1.9f, 0.2f));
+        Block(new Vector2(1.9f, -0.1f));
 
         Text("Title", "TALLOWMERE", new Vector2(0f, 4.6f), 0.6f, Color.white, Palette.Ink, 0.045f);
         Text("Subtitle", "<b>ENGINE</b> TEST <color=#FFD23F>SCENE</color>", new Vector2(0f, 3.9f), 0.3f, Palette.Ink);
@@ -50,7 +50,8 @@ internal static class ShowcaseScene
         image.sharedMaterial = new Material("Stripes") { mainTexture = StripeTexture() };
 
         var player = Ninja.Build("Player", new Vector3(-1.9f, -2.02f, 0f), Palette.Player, facingLeft: false);
-        Ninja.Build("Enemy", new Vector3(1.9f, 0.38f, 0f), Palette.Enemy, facingLeft: true);
+        Ninja.Build("Enemy", new Vector3(1.9f, 0.08f, 0f), Palette.Enemy, facingLeft: true);
+        ShowcaseHud.NameTag(new Vector3(1.9f, 1.98f, 0f), "SHADOWFANG", 0.4f);
 
         var aim = new GameObject("Aim line").AddComponent<LineRenderer>();
         aim.SetPositions(new[] { player.transform.position + new Vector3(0.3f, 1.2f, 0f), new Vector3(0.2f, 0.2f, 0f) });
@@ -79,7 +80,7 @@ internal static class ShowcaseScene
         trail.endColor = Palette.Player.WithAlpha(0f);
         trail.sortingOrder = 29;
 
-        Burst(new Vector2(1.9f, 1.9f));
+        Burst(new Vector2(1.9f, 1.5f));
         Backdrop();
         ShowcaseHud.Build(PreviewRig());
     }
