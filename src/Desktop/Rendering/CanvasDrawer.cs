@@ -10,9 +10,10 @@ using Transform = Engine.Transform;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// Draws a canvas from the UI's draw list: images (plain, rounded, filled), texts by their laid-out runs,
-/// the alpha of canvas groups (already in each item's colour), masks as scissor rectangles; then the particle
-/// systems that live inside the canvas, on top of its graphics.
+/// Draws a canvas from the UI's draw list: images (plain, rounded, filled, sprites), texts by their laid-out
+/// runs, the alpha of canvas groups (already in each item's colour), masks as scissor rectangles, camera
+/// previews; then the renderers that live inside the canvas (confetti particles), on top of its graphics,
+/// in canvas units.
 /// </summary>
 internal sealed class CanvasDrawer
 {
@@ -20,7 +21,7 @@ internal sealed class CanvasDrawer
     private readonly IWorldView _world;
     private Matrix4x4 _worldToClip;
     private readonly Vector2[] _fill = new Vector2[Image.MAX_FILL_POINTS];
-    private readonly List<ParticleSystem> _particles = new(16);
+    private readonly List<Renderer> _renderers = new(16);
     private Rect? _scissor;
 
     public CanvasDrawer(ItemDrawer items, IWorldView world)
@@ -67,7 +68,7 @@ internal sealed class CanvasDrawer
         }
 
         Clip(null);
-        DrawParticles(canvas, worldToClip);
+        DrawRenderers(canvas, worldToClip);
     }
 
     /// <summary>The root canvas a renderer lives under, or null for a renderer of the world.</summary>
@@ -85,10 +86,10 @@ internal sealed class CanvasDrawer
         return root;
     }
 
-    /// <summary>A particle system of some canvas, drawn with that canvas this frame.</summary>
-    public void AddParticles(ParticleSystem system) => _particles.Add(system);
+    /// <summary>A renderer inside some canvas (confetti particles), drawn with that canvas this frame.</summary>
+    public void AddRenderer(Renderer renderer) => _renderers.Add(renderer);
 
-    public void BeginFrame() => _particles.Clear();
+    public void BeginFrame() => _renderers.Clear();
 
     private void DrawImage(Image image, in UIDrawItem item)
     {
@@ -212,13 +213,13 @@ internal sealed class CanvasDrawer
         Painter.Stroke(box, closed: true, run.FontSize * 0.08f, color, roundCaps: false);
     }
 
-    private void DrawParticles(Canvas canvas, in Matrix4x4 worldToClip)
+    private void DrawRenderers(Canvas canvas, in Matrix4x4 worldToClip)
     {
-        foreach (var system in _particles)
+        foreach (var renderer in _renderers)
         {
-            if (CanvasOf(system) == canvas)
+            if (CanvasOf(renderer) == canvas)
             {
-                _items.Draw(system, worldToClip);
+                _items.Draw(renderer, worldToClip);
             }
         }
     }

@@ -131,6 +131,15 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
     {
         _count = 0;
         _canvases.BeginFrame();
+        var renderers = runtime.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (CanvasDrawer.CanvasOf(renderers[i]) != null)
+            {
+                _canvases.AddRenderer(renderers[i]);
+            }
+        }
+
         var cameras = runtime.Cameras;
         ShapeOutline.Ensure(ref _cameras, cameras.Count);
         ShapeOutline.Ensure(ref _views, cameras.Count);
@@ -156,7 +165,7 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
             }
 
             var first = _count;
-            CollectWorld(camera, c, worldToCamera, ref _items, ref _count, collectCanvasParticles: c == 0);
+            CollectWorld(camera, c, worldToCamera, ref _items, ref _count);
             _items.AsSpan(first, _count - first).Sort(ByDrawOrder);
         }
 
@@ -188,7 +197,7 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
     public void DrawWorld(Camera camera, in Matrix4x4 worldToClip)
     {
         var count = 0;
-        CollectWorld(camera, 0, camera.worldToCameraMatrix, ref _preview, ref count, collectCanvasParticles: false);
+        CollectWorld(camera, 0, camera.worldToCameraMatrix, ref _preview, ref count);
         var items = _preview.AsSpan(0, count);
         items.Sort(ByDrawOrder);
         foreach (ref var item in items)
@@ -198,24 +207,14 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
         }
     }
 
-    /// <summary>The world renderers a camera sees, in front of it, unsorted; renderers of canvases are left to them.</summary>
-    private void CollectWorld(Camera camera, int view, in Matrix4x4 worldToCamera, ref Item[] into, ref int count, bool collectCanvasParticles)
+    /// <summary>The world renderers a camera sees, in front of it, unsorted; renderers inside canvases are drawn by them.</summary>
+    private void CollectWorld(Camera camera, int view, in Matrix4x4 worldToCamera, ref Item[] into, ref int count)
     {
         var renderers = Runtime.Current.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (CanvasDrawer.CanvasOf(renderer) != null)
-            {
-                if (collectCanvasParticles && renderer is ParticleSystem particles)
-                {
-                    _canvases.AddParticles(particles);
-                }
-
-                continue;
-            }
-
-            if (!camera.Sees(renderer.layer))
+            if (!camera.Sees(renderer.layer) || CanvasDrawer.CanvasOf(renderer) != null)
             {
                 continue;
             }

@@ -83,21 +83,9 @@ internal static class ShowcaseHud
         var node = Node(root, "Confetti", TopLeft(new Vector2(540f, 420f), new Vector2(10f, 10f)));
         node.gameObject.SetActive(false);
         var system = node.gameObject.AddComponent<ParticleSystem>();
-        system.main.duration = 1.5f;
-        system.main.startLifetime = new ParticleSystem.MinMaxCurve(1.2f, 1.8f);
-        system.main.startSpeed = new ParticleSystem.MinMaxCurve(350f, 700f);
-        system.main.startSize = new ParticleSystem.MinMaxCurve(14f, 24f);
-        system.main.startRotation = new ParticleSystem.MinMaxCurve(0f, 360f);
-        system.main.startColor = new ParticleSystem.MinMaxGradient(Palette.Player, Palette.Enemy);
-        system.main.gravityModifier = 80f;
-        system.emission.rateOverTime = 0f;
-        system.emission.SetBursts(new ParticleSystem.Burst(0f, 30));
+        new BurstLook(1.5f, 30, (1.2f, 1.8f), (350f, 700f), (14f, 24f), Palette.Player, Palette.Enemy, Gravity: 80f, Spin: 360f).ApplyTo(system);
         system.shape.angle = 50f;
         system.shape.radius = 20f;
-        system.rotationOverLifetime.enabled = true;
-        system.rotationOverLifetime.angularVelocity = new ParticleSystem.MinMaxCurve(-360f, 360f);
-        system.colorOverLifetime.enabled = true;
-        system.colorOverLifetime.end = Color.white.WithAlpha(0f);
         system.particleShape = SpriteShapeKind.Box;
         node.gameObject.SetActive(true);
     }

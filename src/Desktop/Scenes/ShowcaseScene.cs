@@ -117,24 +117,11 @@ internal static class ShowcaseScene
         fx.SetActive(false);
         fx.transform.position = new Vector3(at, 0f);
         var system = fx.AddComponent<ParticleSystem>();
-        system.main.duration = 1.2f;
-        system.main.startLifetime = new ParticleSystem.MinMaxCurve(0.7f, 1.1f);
-        system.main.startSpeed = new ParticleSystem.MinMaxCurve(1.6f, 3.2f);
-        system.main.startSize = new ParticleSystem.MinMaxCurve(0.16f, 0.3f);
-        system.main.startRotation = new ParticleSystem.MinMaxCurve(0f, 360f);
-        system.main.startColor = new ParticleSystem.MinMaxGradient(Palette.Player, Palette.Primary);
-        system.main.gravityModifier = 0.5f;
-        system.emission.rateOverTime = 0f;
-        system.emission.SetBursts(new ParticleSystem.Burst(0f, 24));
+        new BurstLook(1.2f, 24, (0.7f, 1.1f), (1.6f, 3.2f), (0.16f, 0.3f), Palette.Player, Palette.Primary, Gravity: 0.5f, Spin: 180f).ApplyTo(system);
         system.shape.shapeType = ParticleSystemShapeType.Circle;
         system.shape.radius = 0.1f;
         system.sizeOverLifetime.enabled = true;
-        system.sizeOverLifetime.start = 1f;
         system.sizeOverLifetime.end = 0.3f;
-        system.colorOverLifetime.enabled = true;
-        system.colorOverLifetime.end = Color.white.WithAlpha(0f);
-        system.rotationOverLifetime.enabled = true;
-        system.rotationOverLifetime.angularVelocity = new ParticleSystem.MinMaxCurve(-180f, 180f);
         system.particleSprite = Sprite.FromShapes("Star", new Vector2(100f, 100f), new[]
         {
             new SpriteShape(SpriteShapeKind.Polygon, Color.white) { Points = StarPoints(50f, 22f).Select(p => p + new Vector2(50f, 50f)).ToArray() },
