@@ -179,8 +179,7 @@ internal sealed class CanvasDrawer
     private void DrawText(Text text, in UIDrawItem item)
     {
         var runs = text.Runs;
-        var scale = item.Scale;
-        var pixelsPerUnit = MathF.Max(MathF.Max(scale.X, scale.Y), 1e-4f);
+        var pixelsPerUnit = Painter.PixelsPerUnit(item.Rect.center);
         for (var i = 0; i < runs.Length; i++)
         {
             ref readonly var run = ref runs[i];
