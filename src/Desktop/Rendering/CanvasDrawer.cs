@@ -21,6 +21,7 @@ internal sealed class CanvasDrawer
     private readonly IWorldView _world;
     private Matrix4x4 _worldToClip;
     private readonly Vector2[] _fill = new Vector2[Image.MAX_FILL_POINTS];
+    private Vector2[] _outline = new Vector2[64];
     private readonly List<Renderer> _renderers = new(16);
     private Rect? _scissor;
 
@@ -42,11 +43,12 @@ internal sealed class CanvasDrawer
     /// Draws one root canvas. <paramref name="worldToClip"/> maps its world units to clip space: framebuffer
     /// pixels for a screen canvas, a camera's view for a world canvas.
     /// </summary>
-    public void Draw(Canvas canvas, in Matrix4x4 worldToClip)
+    public void Draw(Canvas canvas, in Matrix4x4 worldToClip, int limit)
     {
         _worldToClip = worldToClip;
         var items = canvas.DrawItems;
-        for (var i = 0; i < items.Length; i++)
+        var count = Math.Min(limit, items.Length);
+        for (var i = 0; i < count; i++)
         {
             ref readonly var item = ref items[i];
             if (!item.Graphic || (item.Color.a <= 0f && item.Graphic is not Text))
@@ -68,8 +70,14 @@ internal sealed class CanvasDrawer
         }
 
         Clip(null);
-        DrawRenderers(canvas, worldToClip);
+        if (count == items.Length)
+        {
+            DrawRenderers(canvas, worldToClip);
+        }
     }
+
+    /// <summary>The blur of a graphic's material in reference pixels (zero: not a backdrop).</summary>
+    public static float BlurOf(Graphic graphic) => graphic is Image ? BlurMaterial.AmountOf(graphic.material) : 0f;
 
     /// <summary>The root canvas a renderer lives under, or null for a renderer of the world.</summary>
     public static Canvas? CanvasOf(Renderer renderer)
@@ -95,6 +103,11 @@ internal sealed class CanvasDrawer
     {
         var rect = item.Rect;
         var sprite = image.sprite;
+        if (_items.Blur.Ready && BlurOf(image) > 0f)
+        {
+            DrawBlurUnder(image, item);
+        }
+
         if (image.type == ImageType.Rounded && sprite == null)
         {
             Painter.Shape(SpriteShapeKind.RoundedBox, rect.center, rect.size, 0f, image.cornerRadius, ReadOnlySpan<Vector2>.Empty, item.Color, EColor.clear, 0f);
@@ -130,6 +143,24 @@ internal sealed class CanvasDrawer
         if (image.gameObject.GetComponent<CameraPreview>() is { isActiveAndEnabled: true, camera: { } camera })
         {
             DrawPreview(camera, item);
+        }
+    }
+
+    /// <summary>What lies behind a backdrop image, blurred, inside its shape; faded with its group.</summary>
+    private void DrawBlurUnder(Image image, in UIDrawItem item)
+    {
+        var rect = item.Rect;
+        var fade = EColor.white.WithAlpha(item.Modulate.a);
+        if (image.type == ImageType.Rounded)
+        {
+            ShapeOutline.Ensure(ref _outline, ShapeOutline.MAX_ARC_SEGMENTS + 8);
+            var n = ShapeOutline.Build(ref _outline, SpriteShapeKind.RoundedBox, rect.center, rect.size, 0f, image.cornerRadius, Painter.PixelsPerUnit(rect.center));
+            _items.Blur.Fill(Painter, _outline.AsSpan(0, n), fade);
+        }
+        else
+        {
+            var count = image.GetFillShape(_fill);
+            _items.Blur.Fill(Painter, _fill.AsSpan(0, count), fade);
         }
     }
 

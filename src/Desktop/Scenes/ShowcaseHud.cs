@@ -8,7 +8,8 @@ namespace Desktop.Scenes;
 /// <summary>
 /// The screen canvas of the engine test scene, on the 1080 x 1920 reference: level cells, a money plate,
 /// a radial timer and a filled bar, a button inside a canvas group at half alpha, a masked strip whose text
-/// runs past its edges, a camera preview of a ninja on its own layer, and confetti particles inside the canvas.
+/// runs past its edges, a camera preview of a ninja on its own layer, a blurred backdrop, and confetti particles inside
+/// the canvas.
 /// </summary>
 internal static class ShowcaseHud
 {
@@ -58,6 +59,11 @@ internal static class ShowcaseHud
         var preview = Rounded(root, "Preview", TopRight(new Vector2(60f, 1000f), new Vector2(240f, 190f)), Palette.Panel, 28f);
         preview.gameObject.AddComponent<CameraPreview>().camera = previewCamera;
 
+        var backdrop = Rounded(root, "Backdrop", Bottom(new Vector2(0f, 87f), new Vector2(1014f, 316f)), Color.white.WithAlpha(0.3f), 50f);
+        backdrop.GetComponent<Image>()!.material = BlurMaterial.Create("Blur", 24f, Color.white);
+        Label(backdrop, "Backdrop title", Centered(new Vector2(0f, 58f), new Vector2(1000f, 80f)), "BLURRED BACKDROP", 50, Palette.Ink, TextAnchor.MiddleCenter);
+        Label(backdrop, "Backdrop body", Centered(new Vector2(0f, -50f), new Vector2(1000f, 80f)), "<b>Bold</b>, <color=#E63946>red</color> and <color=#2EC4B6>teal</color> text", 38, Color.white, TextAnchor.MiddleCenter);
+
         Confetti(root);
     }
 
@@ -96,6 +102,9 @@ internal static class ShowcaseHud
 
     private static (Vector2 Anchor, Vector2 Pivot, Vector2 Position, Vector2 Size) TopRight(Vector2 inset, Vector2 size) =>
         (new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-inset.X, -inset.Y), size);
+
+    private static (Vector2 Anchor, Vector2 Pivot, Vector2 Position, Vector2 Size) Bottom(Vector2 inset, Vector2 size) =>
+        (new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), inset, size);
 
     private static (Vector2 Anchor, Vector2 Pivot, Vector2 Position, Vector2 Size) Centered(Vector2 offset, Vector2 size) =>
         (new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), offset, size);

@@ -7,8 +7,8 @@ namespace Desktop.Scenes;
 /// <summary>
 /// The engine test scene: every drawing model on one screen at fixed places, so window tests can check
 /// colours where they must be. Sky gradient, city, blocks, two ninjas, shapes of every kind, world text,
-/// an image, an aim line, a kunai with a trail, a looping star burst, a blurred backdrop and a screen canvas
-/// (<see cref="ShowcaseHud"/>).
+/// an image, an aim line, a kunai with a trail, a looping star burst and a screen canvas (<see cref="ShowcaseHud"/>)
+/// with a blurred backdrop.
 /// </summary>
 internal static class ShowcaseScene
 {
@@ -81,7 +81,6 @@ internal static class ShowcaseScene
         trail.sortingOrder = 29;
 
         Burst(new Vector2(1.9f, 1.5f));
-        Backdrop();
         ShowcaseHud.Build(PreviewRig());
     }
 
@@ -100,15 +99,6 @@ internal static class ShowcaseScene
         camera.fieldOfView = 30f;
         camera.cullingMask = 1 << ShowcaseHud.PREVIEW_LAYER;
         return camera;
-    }
-
-    private static void Backdrop()
-    {
-        var panel = Shape("Backdrop", SpriteShapeKind.RoundedBox, new Vector2(0f, -4.3f), new Vector2(6.1f, 1.9f), Color.white.WithAlpha(0.3f), 50, Color.white.WithAlpha(0.8f), 0.03f);
-        panel.cornerRadius = 0.3f;
-        panel.sharedMaterial = BlurMaterial.Create("Blur", 24f, Color.white);
-        Text("Backdrop title", "BLURRED BACKDROP", new Vector2(0f, -3.95f), 0.3f, Color.white, Palette.Ink, 0.03f).sortingOrder = 51;
-        Text("Backdrop body", "<b>Bold</b>, <color=#E63946>red</color> and <color=#2EC4B6>teal</color> text", new Vector2(0f, -4.6f), 0.22f, Color.white).sortingOrder = 51;
     }
 
     private static void Burst(Vector2 at)
