@@ -1,3 +1,4 @@
+using Engine.Physics;
 using R3;
 
 namespace Engine;
@@ -150,6 +151,28 @@ public abstract class Component : EngineObject
     }
 
     protected internal virtual void OnApplicationQuit()
+    {
+    }
+
+    /// <summary>This object's collider or rigidbody began touching another collider (after the step).</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    protected internal virtual void OnCollisionStay(Collision collision)
+    {
+    }
+
+    protected internal virtual void OnCollisionExit(Collision collision)
+    {
+    }
+
+    /// <summary>A trigger pair with this object's collider or rigidbody began overlapping (after the step).</summary>
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    protected internal virtual void OnTriggerExit(Collider other)
     {
     }
 

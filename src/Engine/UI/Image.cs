@@ -53,7 +53,7 @@ public class Image : Graphic
         {
             if (type == ImageType.Rounded)
             {
-                var r = rectTransform.rect;
+                var r = DrawRect;
                 var area = r.width * r.height;
                 if (area <= 0f)
                 {

@@ -4,8 +4,8 @@ using R3;
 namespace Engine.UI;
 
 /// <summary>
-/// A scroll view: dragging moves <see cref="content"/> inside <see cref="viewport"/> (put a <see cref="Mask"/>
-/// on the viewport to clip it). Past the ends the content stretches elastically and springs back, or stops
+/// A scroll view: dragging moves <see cref="content"/>, a child of <see cref="viewport"/>, inside it (put a
+/// <see cref="Mask"/> on the viewport to clip it). Past the ends the content stretches elastically and springs back, or stops
 /// hard when clamped; released, it glides on and slows down. Runs on unscaled time, so slow motion in the
 /// game does not slow the menus. Because it takes drags, a drag that starts on a button inside cancels that
 /// button's click.

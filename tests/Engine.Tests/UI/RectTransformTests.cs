@@ -88,6 +88,28 @@ public sealed class RectTransformTests : UiScene
     }
 
     [Fact]
+    public void TheSafeAreaSharesTheCanvasPixelSpace()
+    {
+        using var scene = new UiScene(540, 1170);
+        Assert.Equal(new Rect(0, 0, 540, 1170), Screen.safeArea);
+        scene.Host.Runtime.SafeArea = new Rect(0, 40, 540, 1100);
+        var safe = Screen.safeArea;
+        var panel = Element("safe", scene.Root, Vector2.Zero);
+        panel.anchorMin = Vector2.Zero;
+        panel.anchorMax = Vector2.One;
+
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(scene.Root, safe.min, out var low);
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(scene.Root, safe.max, out var high);
+        panel.offsetMin = low - scene.Root.rect.min;
+        panel.offsetMax = high - scene.Root.rect.max;
+
+        var (min, max) = WorldBox(panel);
+        Near(safe.min, min);
+        Near(safe.max, max);
+        Assert.Equal(40 * 1920 / 1170f, panel.offsetMin.Y, 2);
+    }
+
+    [Fact]
     public void ReparentingKeepsLocalPlacementUnlessTheWorldShouldStay()
     {
         var left = Element("left", new Vector2(200, 200), new Vector2(-300, 0));

@@ -1,4 +1,5 @@
 using Engine;
+using Gantry.Utilities;
 using R3;
 
 namespace Gantry.Core.ECS;
@@ -22,7 +23,7 @@ public sealed class EntitiesContainer : Singleton<EntitiesContainer>
     private List<Entity> _updating = new(32);
     private IDisposable? _registrationUpdates;
 
-    public IReadOnlyCollection<Entity> RegisteredEntities => _registeredEntities;
+    public ReadOnlyHashSet<Entity> RegisteredEntities => new(_registeredEntities);
 
     public void RegisterEntity(Entity entity)
     {

@@ -1,3 +1,4 @@
+using Gantry.Utilities;
 namespace Gantry.Core.ECS;
 
 /// <summary>An entity system over one component type <typeparamref name="T"/>, which it hands out directly.</summary>
@@ -9,7 +10,7 @@ public abstract class OnComponentSystem<T> : OnEntitySystem
     // The component of each member, remembered because it may be gone from its entity when the entity leaves.
     private readonly Dictionary<Entity, T> _componentOfEntity = new();
 
-    public IReadOnlyCollection<T> AffectedComponents => _affectedComponents;
+    public ReadOnlyHashSet<T> AffectedComponents => new(_affectedComponents);
 
     protected virtual void OnComponentRegistered(T component)
     {

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Gantry.Core.Extensions;
+using Gantry.Utilities;
 using R3;
 
 namespace Gantry.Core.ECS;
@@ -16,7 +17,7 @@ public abstract class OnEntitySystem : BaseSystem
     private readonly Dictionary<Entity, CompositeDisposable> _entitiesDisposables = new();
     private EntitiesContainer? _entitiesContainer;
 
-    public IReadOnlyCollection<Entity> AffectedEntities => _affectedEntities;
+    public ReadOnlyHashSet<Entity> AffectedEntities => new(_affectedEntities);
 
     /// <summary>
     /// Puts a subscription in the entity's bag of this system, disposed when the entity leaves or the system

@@ -249,6 +249,7 @@ public sealed class EntitiesAndSystemsTests : ToolkitFixture
         EngineObject.Destroy(second.gameObject);
         Host.Step();
         Assert.True(SystemsContainer.Instance.CheckIfSystemCataloged(typeof(CSHealth)));
+        Assert.Equal("system", Assert.Throws<ArgumentNullException>(() => SystemsContainer.Instance.AddSystemToCatalog(null!, typeof(CSHealth))).ParamName);
     }
 
     [Fact]

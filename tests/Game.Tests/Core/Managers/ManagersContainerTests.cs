@@ -258,6 +258,11 @@ public sealed class ManagersContainerTests : ToolkitFixture
     {
         Create<MInstant>();
         Create<MDelayed>();
+        Create<Game.Tests.Core.ECS.CSHealth>();
+        var ninja = new GameObject("Ninja");
+        ninja.AddComponent<Game.Tests.Core.ECS.CHealth>();
+        ninja.AddComponent<Gantry.Core.ECS.Entity>();
+        Host.Step();
         Host.Runtime.Shutdown();
         Assert.Empty(Host.Capture.Warnings);
 

@@ -1,0 +1,8 @@
+namespace Engine.Physics;
+
+public enum ConfigurableJointMotion
+{
+    Locked = 0,
+    Limited = 1,
+    Free = 2,
+}
