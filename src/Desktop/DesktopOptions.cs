@@ -8,6 +8,8 @@ internal sealed class DesktopOptions
     public const int DEFAULT_WIDTH = 540;
     public const int DEFAULT_HEIGHT = 960;
 
+    public static readonly IReadOnlyList<string> TestSceneNames = new[] { Scenes.ShowcaseScene.NAME, Scenes.BenchScene.NAME };
+
     public static readonly string Usage = string.Join(
         Environment.NewLine,
         "Usage: Tallowmere [options]",
@@ -21,8 +23,6 @@ internal sealed class DesktopOptions
         "  --bench                 time the renderer against raw raylib drawing the same scene, then quit",
         "  --scene NAME            start in an engine test scene instead of the game: " + string.Join(", ", TestSceneNames),
         "  --help                  show this help");
-
-    public static IReadOnlyList<string> TestSceneNames { get; } = new[] { Scenes.ShowcaseScene.NAME, Scenes.BenchScene.NAME };
 
     public string? DataDir { get; private set; }
 

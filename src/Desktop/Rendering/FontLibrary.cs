@@ -53,6 +53,8 @@ internal sealed unsafe class FontLibrary : IDisposable
     /// <summary>Extra advance of a glyph drawn in &lt;b&gt;, as a fraction of the size.</summary>
     public const float BOLD_SPREAD = 0.04f;
 
+    public bool HasGlyph(int codepoint) => (uint)codepoint < 0x10000 && _glyphOf[codepoint] > 0;
+
     /// <summary>The glyph of a codepoint, or of '?' when the font lacks it.</summary>
     public int GlyphIndex(int codepoint) => (uint)codepoint < 0x10000 && _glyphOf[codepoint] > 0 ? _glyphOf[codepoint] - 1 : _fallback;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Engine.UI;
 using Raylib_cs;
 using EColor = Engine.Color;
 
@@ -11,7 +12,7 @@ namespace Desktop.Rendering;
 /// creation order), honouring its culling mask; then the screen canvases in order. A backdrop with a blur
 /// material blurs everything drawn before it.
 /// </summary>
-internal sealed class FrameRenderer : IDisposable
+internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
 {
     /// <summary>The ink of the palette: the clear colour when no camera draws.</summary>
     public static readonly EColor Ink = EColor.FromHex("#1B1B2F");
@@ -29,8 +30,10 @@ internal sealed class FrameRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly BlurEffect _blur;
     private readonly ItemDrawer _drawer;
+    private readonly CanvasDrawer _canvases;
     private Item[] _items = new Item[256];
     private int _count;
+    private Item[] _preview = new Item[64];
     private Camera[] _cameras = new Camera[4];
     private Matrix4x4[] _views = new Matrix4x4[4];
 
@@ -40,6 +43,7 @@ internal sealed class FrameRenderer : IDisposable
         _textures = new TextureCache(assetsFolder);
         _blur = new BlurEffect();
         _drawer = new ItemDrawer(_painter, new TextPainter(_painter, _fonts), _textures, _blur);
+        _canvases = new CanvasDrawer(_drawer, this);
     }
 
     public FontLibrary Fonts => _fonts;
@@ -48,8 +52,14 @@ internal sealed class FrameRenderer : IDisposable
 
     public TextPainter Text => _drawer.Text;
 
-    public void Render(Runtime runtime, int width, int height)
+    /// <summary>Draws the frame; <paramref name="relayout"/> runs the canvas pass first (no tick ran, or the size changed).</summary>
+    public void Render(Runtime runtime, int width, int height, bool relayout)
     {
+        if (relayout)
+        {
+            CanvasSystem.Current.Refresh();
+        }
+
         _painter.BeginFrame(width, height);
         _blur.NewFrame();
         BlurEffect.FramebufferPixels(width, height);
@@ -107,6 +117,12 @@ internal sealed class FrameRenderer : IDisposable
                     }
 
                     break;
+                case ItemKind.Canvas:
+                    var worldToClip = item.View < 0
+                        ? Matrix4x4.CreateOrthographicOffCenter(0f, _painter.Width, 0f, _painter.Height, -100_000f, 100_000f)
+                        : _views[item.View];
+                    _canvases.Draw(item.Canvas!, worldToClip);
+                    break;
             }
         }
     }
@@ -114,17 +130,21 @@ internal sealed class FrameRenderer : IDisposable
     private void Collect(Runtime runtime)
     {
         _count = 0;
+        _canvases.BeginFrame();
         var cameras = runtime.Cameras;
         ShapeOutline.Ensure(ref _cameras, cameras.Count);
         ShapeOutline.Ensure(ref _views, cameras.Count);
+        var shown = 0;
         for (var i = 0; i < cameras.Count; i++)
         {
-            _cameras[i] = cameras[i];
+            if (!CameraPreview.Shows(cameras[i]))
+            {
+                _cameras[shown++] = cameras[i];
+            }
         }
 
-        var ordered = _cameras.AsSpan(0, cameras.Count);
+        var ordered = _cameras.AsSpan(0, shown);
         ordered.Sort(ByDepth);
-        var renderers = runtime.Renderers;
         for (var c = 0; c < ordered.Length; c++)
         {
             var camera = ordered[c];
@@ -136,37 +156,86 @@ internal sealed class FrameRenderer : IDisposable
             }
 
             var first = _count;
-            for (var i = 0; i < renderers.Count; i++)
+            CollectWorld(camera, c, worldToCamera, ref _items, ref _count, collectCanvasParticles: c == 0);
+            _items.AsSpan(first, _count - first).Sort(ByDrawOrder);
+        }
+
+        var main = Camera.main;
+        var mainView = ordered.Length > 0 ? 0 : -1;
+        for (var i = 0; i < ordered.Length; i++)
+        {
+            mainView = ordered[i] == main ? i : mainView;
+        }
+
+        var canvases = CanvasSystem.Current.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var world = canvases[i].renderMode == RenderMode.WorldSpace;
+            if (world && mainView < 0)
             {
-                var renderer = renderers[i];
-                if (!camera.Sees(renderer.layer))
-                {
-                    continue;
-                }
-
-                var depth = Vector3.Transform(renderer.transform.position, worldToCamera).Z;
-                if (depth <= 0f || depth > camera.farClipPlane)
-                {
-                    continue;
-                }
-
-                Add(new Item
-                {
-                    Kind = renderer is ShapeRenderer && ItemDrawer.BlurOf(renderer) > 0f ? ItemKind.Backdrop : ItemKind.World,
-                    Renderer = renderer,
-                    View = c,
-                    Order = renderer.sortingOrder,
-                    Depth = depth,
-                    Sequence = i,
-                });
+                continue;
             }
 
-            _items.AsSpan(first, _count - first).Sort(ByDrawOrder);
+            Add(new Item { Kind = ItemKind.Canvas, Canvas = canvases[i], View = world ? mainView : -1 });
         }
 
         for (var i = 0; i < ordered.Length; i++)
         {
             _cameras[i] = null!;
+        }
+    }
+
+    public void DrawWorld(Camera camera, in Matrix4x4 worldToClip)
+    {
+        var count = 0;
+        CollectWorld(camera, 0, camera.worldToCameraMatrix, ref _preview, ref count, collectCanvasParticles: false);
+        var items = _preview.AsSpan(0, count);
+        items.Sort(ByDrawOrder);
+        foreach (ref var item in items)
+        {
+            _drawer.Draw(item.Renderer!, worldToClip);
+            item.Renderer = null;
+        }
+    }
+
+    /// <summary>The world renderers a camera sees, in front of it, unsorted; renderers of canvases are left to them.</summary>
+    private void CollectWorld(Camera camera, int view, in Matrix4x4 worldToCamera, ref Item[] into, ref int count, bool collectCanvasParticles)
+    {
+        var renderers = Runtime.Current.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (CanvasDrawer.CanvasOf(renderer) != null)
+            {
+                if (collectCanvasParticles && renderer is ParticleSystem particles)
+                {
+                    _canvases.AddParticles(particles);
+                }
+
+                continue;
+            }
+
+            if (!camera.Sees(renderer.layer))
+            {
+                continue;
+            }
+
+            var depth = Vector3.Transform(renderer.transform.position, worldToCamera).Z;
+            if (depth <= 0f || depth > camera.farClipPlane)
+            {
+                continue;
+            }
+
+            ShapeOutline.Ensure(ref into, count + 1);
+            into[count++] = new Item
+            {
+                Kind = renderer is ShapeRenderer && ItemDrawer.BlurOf(renderer) > 0f ? ItemKind.Backdrop : ItemKind.World,
+                Renderer = renderer,
+                View = view,
+                Order = renderer.sortingOrder,
+                Depth = depth,
+                Sequence = i,
+            };
         }
     }
 
@@ -183,12 +252,14 @@ internal sealed class FrameRenderer : IDisposable
         Clear,
         World,
         Backdrop,
+        Canvas,
     }
 
     private struct Item
     {
         public ItemKind Kind;
         public Renderer? Renderer;
+        public Canvas? Canvas;
         public int View;
         public int Order;
         public float Depth;

@@ -79,16 +79,8 @@ internal sealed class ItemDrawer
         var origin = into.position;
         if (!sprite.IsVector)
         {
-            var texture = _textures.Get(sprite.textureName!);
-            var (uv0, uv1) = (new Vector2(0f, 1f), new Vector2(1f, 0f));
-            if (sprite.textureRect is { } r && texture.Width > 0)
-            {
-                // Sprite regions count rows from the bottom; texture rows start at the top.
-                uv0 = new Vector2(r.xMin / texture.Width, 1f - (r.yMin / texture.Height));
-                uv1 = new Vector2(r.xMax / texture.Width, 1f - (r.yMax / texture.Height));
-            }
-
-            _painter.TexturedQuad(texture.Id, origin, new Vector2(into.xMax, into.yMin), into.max, new Vector2(into.xMin, into.yMax), uv0, uv1, tint);
+            var (texture, uv0, uv1) = ImageOf(sprite);
+            _painter.TexturedQuad(texture, origin, new Vector2(into.xMax, into.yMin), into.max, new Vector2(into.xMin, into.yMax), uv0, uv1, tint);
             return;
         }
 
@@ -116,6 +108,19 @@ internal sealed class ItemDrawer
                 s.Outline * tint,
                 s.OutlineWidth * uniform);
         }
+    }
+
+    /// <summary>An image sprite's texture and the texture coordinates of its bottom-left and top-right corners.</summary>
+    public (uint Texture, Vector2 BottomLeft, Vector2 TopRight) ImageOf(Sprite sprite)
+    {
+        var texture = _textures.Get(sprite.textureName!);
+        if (sprite.textureRect is { } r && texture.Width > 0)
+        {
+            // Sprite regions count rows from the bottom; texture rows start at the top.
+            return (texture.Id, new Vector2(r.xMin / texture.Width, 1f - (r.yMin / texture.Height)), new Vector2(r.xMax / texture.Width, 1f - (r.yMax / texture.Height)));
+        }
+
+        return (texture.Id, new Vector2(0f, 1f), new Vector2(1f, 0f));
     }
 
     private void DrawShape(ShapeRenderer shape, in Matrix4x4 worldToClip)

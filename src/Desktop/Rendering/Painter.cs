@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Raylib_cs;
 using EColor = Engine.Color;
+using Rect = Engine.Rect;
 
 namespace Desktop.Rendering;
 
@@ -12,14 +13,18 @@ namespace Desktop.Rendering;
 /// </summary>
 internal sealed class Painter
 {
-    private const int TRIANGLES = 0x0004;
     private const int QUADS = 0x0007;
     private const float MAX_MITER = 3f;
+
+    /// <summary>Width in pixels of the soft edge every fill and stroke gets: anti-aliasing that needs no multisampling.</summary>
+    private const float FRINGE = 1f;
 
     private Vector2[] _local = new Vector2[256];
     private Vector2[] _screen = new Vector2[256];
     private Vector2[] _edge = new Vector2[512];
     private int[] _ring = new int[256];
+    private Vector2[] _outer = new Vector2[256];
+    private (byte R, byte G, byte B, byte A)[] _shade = new (byte, byte, byte, byte)[256];
     private Matrix4x4 _toClip = Matrix4x4.Identity;
 
     public int Width { get; private set; } = 1;
@@ -128,29 +133,39 @@ internal sealed class Painter
             return;
         }
 
-        Rlgl.CheckRenderBatchLimit(3 * outline.Length);
-        Rlgl.Begin(TRIANGLES);
+        BeginQuads((outline.Length / 2) + 1, 0);
         if (top is not { } topColor)
         {
             SetColor(fill);
-            for (var i = 1; i < outline.Length - 1; i++)
+            for (var i = 1; i < outline.Length - 1; i += 2)
             {
+                // One quad draws two triangles of the fan: (0, i, i+1) and (0, i+1, i+2).
+                var last = Math.Min(i + 2, outline.Length - 1);
                 Vertex(_screen[0]);
                 Vertex(_screen[i]);
                 Vertex(_screen[i + 1]);
+                Vertex(_screen[last]);
             }
         }
         else
         {
-            for (var i = 1; i < outline.Length - 1; i++)
+            for (var i = 1; i < outline.Length - 1; i += 2)
             {
                 GradientVertex(outline, 0, fill, topColor, bottomY, height);
                 GradientVertex(outline, i, fill, topColor, bottomY, height);
                 GradientVertex(outline, i + 1, fill, topColor, bottomY, height);
+                GradientVertex(outline, Math.Min(i + 2, outline.Length - 1), fill, topColor, bottomY, height);
             }
         }
 
         Rlgl.End();
+        ShapeOutline.Ensure(ref _shade, outline.Length);
+        for (var i = 0; i < outline.Length; i++)
+        {
+            _shade[i] = top is { } t ? Bytes(EColor.Lerp(fill, t, height <= 0f ? 0f : (outline[i].Y - bottomY) / height)) : Bytes(fill);
+        }
+
+        FringeClosed(outline.Length);
     }
 
     /// <summary>Any simple polygon, convex or not, either winding (ear clipping).</summary>
@@ -169,8 +184,7 @@ internal sealed class Painter
             _ring[i] = ccw ? i : n - 1 - i;
         }
 
-        Rlgl.CheckRenderBatchLimit(3 * n);
-        Rlgl.Begin(TRIANGLES);
+        BeginQuads(n, 0);
         SetColor(fill);
         var remaining = n;
         var guard = 0;
@@ -183,9 +197,7 @@ internal sealed class Painter
             var ic = _ring[(at + 1) % remaining];
             if (IsEar(polygon, ia, ib, ic, remaining))
             {
-                Vertex(_screen[ia]);
-                Vertex(_screen[ib]);
-                Vertex(_screen[ic]);
+                Triangle(_screen[ia], _screen[ib], _screen[ic]);
                 Array.Copy(_ring, (at % remaining) + 1, _ring, at % remaining, remaining - (at % remaining) - 1);
                 remaining--;
                 guard = 0;
@@ -201,13 +213,14 @@ internal sealed class Painter
             // What is left (a last triangle, or a self-crossing rest) is fanned.
             for (var i = 1; i < remaining - 1; i++)
             {
-                Vertex(_screen[_ring[0]]);
-                Vertex(_screen[_ring[i]]);
-                Vertex(_screen[_ring[i + 1]]);
+                Triangle(_screen[_ring[0]], _screen[_ring[i]], _screen[_ring[i + 1]]);
             }
         }
 
         Rlgl.End();
+        ShapeOutline.Ensure(ref _shade, n);
+        _shade.AsSpan(0, n).Fill(Bytes(fill));
+        FringeClosed(n);
     }
 
     /// <summary>A stroke of constant width and colour along a path (local units).</summary>
@@ -225,8 +238,7 @@ internal sealed class Painter
         }
 
         var segments = closed ? path.Length : path.Length - 1;
-        Rlgl.CheckRenderBatchLimit(6 * segments);
-        Rlgl.Begin(TRIANGLES);
+        BeginQuads(segments, 0);
         SetColor(color);
         for (var i = 0; i < segments; i++)
         {
@@ -234,6 +246,9 @@ internal sealed class Painter
         }
 
         Rlgl.End();
+        ShapeOutline.Ensure(ref _shade, path.Length);
+        _shade.AsSpan(0, path.Length).Fill(Bytes(color));
+        FringeStroke(path.Length, segments);
         if (roundCaps && !closed)
         {
             // The path may live in the scratch buffer that the discs reuse.
@@ -258,8 +273,7 @@ internal sealed class Painter
         }
 
         var segments = closed ? path.Length : path.Length - 1;
-        Rlgl.CheckRenderBatchLimit(6 * segments);
-        Rlgl.Begin(TRIANGLES);
+        BeginQuads(segments, 0);
         for (var i = 0; i < segments; i++)
         {
             var j = (i + 1) % path.Length;
@@ -268,12 +282,17 @@ internal sealed class Painter
             VertexColored(_screen[2 * i], a);
             VertexColored(_screen[(2 * i) + 1], a);
             VertexColored(_screen[(2 * j) + 1], b);
-            VertexColored(_screen[2 * i], a);
-            VertexColored(_screen[(2 * j) + 1], b);
             VertexColored(_screen[2 * j], b);
         }
 
         Rlgl.End();
+        ShapeOutline.Ensure(ref _shade, path.Length);
+        for (var i = 0; i < path.Length; i++)
+        {
+            _shade[i] = Bytes(colors[i]);
+        }
+
+        FringeStroke(path.Length, segments);
         if (roundCaps && !closed)
         {
             var (first, last) = (path[0], path[^1]);
@@ -305,9 +324,7 @@ internal sealed class Painter
             return;
         }
 
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(QUADS);
+        BeginQuads(1, texture);
         SetColor(tint);
         Rlgl.TexCoord2f(uvBottomLeft.X, uvTopRight.Y);
         Vertex(ptl);
@@ -318,7 +335,30 @@ internal sealed class Painter
         Rlgl.TexCoord2f(uvTopRight.X, uvTopRight.Y);
         Vertex(ptr);
         Rlgl.End();
-        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Fills a convex outline with the part of a texture that lies under it, the texture stretched over
+    /// <paramref name="rect"/> from <paramref name="uvBottomLeft"/> to <paramref name="uvTopRight"/> (a filled image).
+    /// </summary>
+    public void FillConvexTextured(ReadOnlySpan<Vector2> outline, uint texture, Rect rect, Vector2 uvBottomLeft, Vector2 uvTopRight, EColor tint)
+    {
+        if (outline.Length < 3 || !ProjectAll(outline))
+        {
+            return;
+        }
+
+        BeginQuads((outline.Length / 2) + 1, texture);
+        SetColor(tint);
+        for (var i = 1; i < outline.Length - 1; i += 2)
+        {
+            MappedVertex(outline, 0, rect, uvBottomLeft, uvTopRight);
+            MappedVertex(outline, i, rect, uvBottomLeft, uvTopRight);
+            MappedVertex(outline, i + 1, rect, uvBottomLeft, uvTopRight);
+            MappedVertex(outline, Math.Min(i + 2, outline.Length - 1), rect, uvBottomLeft, uvTopRight);
+        }
+
+        Rlgl.End();
     }
 
     /// <summary>
@@ -332,23 +372,105 @@ internal sealed class Painter
             return;
         }
 
-        Rlgl.CheckRenderBatchLimit(3 * outline.Length);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(TRIANGLES);
+        BeginQuads(outline.Length, texture);
         SetColor(tint);
-        for (var i = 1; i < outline.Length - 1; i++)
+        for (var i = 1; i < outline.Length - 1; i += 2)
         {
             ScreenUvVertex(_screen[0]);
             ScreenUvVertex(_screen[i]);
             ScreenUvVertex(_screen[i + 1]);
+            ScreenUvVertex(_screen[Math.Min(i + 2, outline.Length - 1)]);
         }
 
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     public (byte R, byte G, byte B, byte A) Bytes(EColor c) =>
         (EColor.Channel(c.r), EColor.Channel(c.g), EColor.Channel(c.b), EColor.Channel(c.a * Alpha));
+
+    /// <summary>
+    /// A soft edge around the closed screen outline in <see cref="_screen"/>: from each point's shade in
+    /// <see cref="_shade"/> to transparent, <see cref="FRINGE"/> pixels outwards.
+    /// </summary>
+    private void FringeClosed(int n)
+    {
+        ShapeOutline.Ensure(ref _outer, n);
+        var area = 0f;
+        for (int i = 0, j = n - 1; i < n; j = i++)
+        {
+            area += (_screen[j].X * _screen[i].Y) - (_screen[i].X * _screen[j].Y);
+        }
+
+        // Screen y runs down: a positive area here is clockwise on screen, whose outside is to the left.
+        var side = area > 0f ? -1f : 1f;
+        for (var i = 0; i < n; i++)
+        {
+            var prev = _screen[(i + n - 1) % n];
+            var here = _screen[i];
+            var next = _screen[(i + 1) % n];
+            var a = Normal(here - prev);
+            var b = Normal(next - here);
+            var miter = a + b;
+            var length = miter.Length();
+            var offset = length < 1e-5f ? b : miter / length / MathF.Max(Vector2.Dot(miter / length, b == Vector2.Zero ? a : b), 0.5f);
+            _outer[i] = here + (offset * (side * FRINGE));
+        }
+
+        BeginQuads(n, 0);
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            FringeQuad(_screen[i], _screen[j], _outer[j], _outer[i], _shade[i], _shade[j]);
+        }
+
+        Rlgl.End();
+    }
+
+    /// <summary>Soft edges along both sides of a stroke whose projected edge pairs are in <see cref="_screen"/>.</summary>
+    private void FringeStroke(int points, int segments)
+    {
+        ShapeOutline.Ensure(ref _outer, 2 * points);
+        for (var i = 0; i < points; i++)
+        {
+            var left = _screen[2 * i];
+            var right = _screen[(2 * i) + 1];
+            var across = left - right;
+            var length = across.Length();
+            var push = length < 1e-5f ? Vector2.Zero : across / length * FRINGE;
+            _outer[2 * i] = left + push;
+            _outer[(2 * i) + 1] = right - push;
+        }
+
+        BeginQuads(2 * segments, 0);
+        for (var i = 0; i < segments; i++)
+        {
+            var j = (i + 1) % points;
+            FringeQuad(_screen[2 * i], _screen[2 * j], _outer[2 * j], _outer[2 * i], _shade[i], _shade[j]);
+            FringeQuad(_screen[(2 * i) + 1], _screen[(2 * j) + 1], _outer[(2 * j) + 1], _outer[(2 * i) + 1], _shade[i], _shade[j]);
+        }
+
+        Rlgl.End();
+    }
+
+    private static void FringeQuad(Vector2 a, Vector2 b, Vector2 bOut, Vector2 aOut, (byte R, byte G, byte B, byte A) ca, (byte R, byte G, byte B, byte A) cb)
+    {
+        if (ca == cb)
+        {
+            // One colour along the edge (the usual case): two colour changes instead of four.
+            Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
+            Vertex(a);
+            Vertex(b);
+            Rlgl.Color4ub(ca.R, ca.G, ca.B, 0);
+            Vertex(bOut);
+            Vertex(aOut);
+            return;
+        }
+
+        VertexColored(a, ca);
+        VertexColored(b, cb);
+        VertexColored(bOut, (cb.R, cb.G, cb.B, 0));
+        VertexColored(aOut, (ca.R, ca.G, ca.B, 0));
+    }
 
     private static float SignedArea(ReadOnlySpan<Vector2> p)
     {
@@ -462,9 +584,27 @@ internal sealed class Painter
         Vertex(_screen[2 * i]);
         Vertex(_screen[(2 * i) + 1]);
         Vertex(_screen[(2 * j) + 1]);
-        Vertex(_screen[2 * i]);
-        Vertex(_screen[(2 * j) + 1]);
         Vertex(_screen[2 * j]);
+    }
+
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c)
+    {
+        Vertex(a);
+        Vertex(b);
+        Vertex(c);
+        Vertex(c);
+    }
+
+    /// <summary>
+    /// Starts a run of quads (triangles are quads with a repeated corner) on a texture, 0 for plain colour.
+    /// Everything goes through raylib's quad batch with its texture set first: starting another primitive
+    /// mode would reset the batch's texture.
+    /// </summary>
+    private static void BeginQuads(int quads, uint texture)
+    {
+        Rlgl.CheckRenderBatchLimit(4 * quads);
+        Rlgl.SetTexture(texture == 0 ? Rlgl.GetTextureIdDefault() : texture);
+        Rlgl.Begin(QUADS);
     }
 
     private void GradientVertex(ReadOnlySpan<Vector2> outline, int i, EColor bottom, EColor top, float bottomY, float height)
@@ -485,6 +625,13 @@ internal sealed class Painter
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void MappedVertex(ReadOnlySpan<Vector2> outline, int i, Rect rect, Vector2 uv0, Vector2 uv1)
+    {
+        var t = (outline[i] - rect.min) / rect.size;
+        Rlgl.TexCoord2f(uv0.X + ((uv1.X - uv0.X) * t.X), uv0.Y + ((uv1.Y - uv0.Y) * t.Y));
+        Vertex(_screen[i]);
     }
 
     private void ScreenUvVertex(Vector2 p)

@@ -9,14 +9,16 @@ namespace Desktop.Rendering;
 /// </summary>
 internal static class ShapeOutline
 {
-    /// <summary>One arc segment for about this many pixels of arc length.</summary>
-    private const float PIXELS_PER_SEGMENT = 5f;
+    /// <summary>How far, in pixels, the chords of an arc may fall inside the true curve.</summary>
+    private const float TOLERANCE_PIXELS = 0.3f;
 
     public const int MAX_ARC_SEGMENTS = 96;
 
     /// <summary>Segments for a full circle of <paramref name="radiusPixels"/> on screen.</summary>
     public static int CircleSegments(float radiusPixels) =>
-        Math.Clamp((int)MathF.Ceiling(MathF.Tau * radiusPixels / PIXELS_PER_SEGMENT), 12, MAX_ARC_SEGMENTS);
+        radiusPixels <= TOLERANCE_PIXELS * 2f
+            ? 12
+            : Math.Clamp((int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - (TOLERANCE_PIXELS / radiusPixels))), 12, MAX_ARC_SEGMENTS);
 
     /// <summary>
     /// Writes the outline of a circle, box, rounded box or capsule into <paramref name="into"/> (grown when too
@@ -29,45 +31,45 @@ internal static class ShapeOutline
         switch (kind)
         {
             case SpriteShapeKind.Circle:
-            {
-                var n = CircleSegments(MathF.Max(half.X, half.Y) * pixelsPerUnit);
-                Ensure(ref into, n);
-                for (var i = 0; i < n; i++)
                 {
-                    var a = MathF.Tau * i / n;
-                    into[count++] = new Vector2(MathF.Cos(a) * half.X, MathF.Sin(a) * half.Y);
-                }
+                    var n = CircleSegments(MathF.Max(half.X, half.Y) * pixelsPerUnit);
+                    Ensure(ref into, n);
+                    for (var i = 0; i < n; i++)
+                    {
+                        var a = MathF.Tau * i / n;
+                        into[count++] = new Vector2(MathF.Cos(a) * half.X, MathF.Sin(a) * half.Y);
+                    }
 
-                break;
-            }
+                    break;
+                }
 
             case SpriteShapeKind.RoundedBox:
-            {
-                var r = MathF.Min(MathF.Max(cornerRadius, 0f), MathF.Min(half.X, half.Y));
-                if (r <= 0f)
                 {
-                    goto default;
+                    var r = MathF.Min(MathF.Max(cornerRadius, 0f), MathF.Min(half.X, half.Y));
+                    if (r <= 0f)
+                    {
+                        goto default;
+                    }
+
+                    var quarter = Math.Max(2, CircleSegments(r * pixelsPerUnit) / 4);
+                    Ensure(ref into, 4 * (quarter + 1));
+                    Arc(into, ref count, new Vector2(half.X - r, half.Y - r), r, 0f, quarter);
+                    Arc(into, ref count, new Vector2(-half.X + r, half.Y - r), r, 90f, quarter);
+                    Arc(into, ref count, new Vector2(-half.X + r, -half.Y + r), r, 180f, quarter);
+                    Arc(into, ref count, new Vector2(half.X - r, -half.Y + r), r, 270f, quarter);
+                    break;
                 }
 
-                var quarter = Math.Max(2, CircleSegments(r * pixelsPerUnit) / 4);
-                Ensure(ref into, 4 * (quarter + 1));
-                Arc(into, ref count, new Vector2(half.X - r, half.Y - r), r, 0f, quarter);
-                Arc(into, ref count, new Vector2(-half.X + r, half.Y - r), r, 90f, quarter);
-                Arc(into, ref count, new Vector2(-half.X + r, -half.Y + r), r, 180f, quarter);
-                Arc(into, ref count, new Vector2(half.X - r, -half.Y + r), r, 270f, quarter);
-                break;
-            }
-
             case SpriteShapeKind.Capsule:
-            {
-                var r = MathF.Min(half.Y, half.X);
-                var reach = half.X - r;
-                var halfTurn = Math.Max(4, CircleSegments(r * pixelsPerUnit) / 2);
-                Ensure(ref into, 2 * (halfTurn + 1));
-                Arc(into, ref count, new Vector2(reach, 0f), r, -90f, halfTurn, 180f);
-                Arc(into, ref count, new Vector2(-reach, 0f), r, 90f, halfTurn, 180f);
-                break;
-            }
+                {
+                    var r = MathF.Min(half.Y, half.X);
+                    var reach = half.X - r;
+                    var halfTurn = Math.Max(4, CircleSegments(r * pixelsPerUnit) / 2);
+                    Ensure(ref into, 2 * (halfTurn + 1));
+                    Arc(into, ref count, new Vector2(reach, 0f), r, -90f, halfTurn, 180f);
+                    Arc(into, ref count, new Vector2(-reach, 0f), r, 90f, halfTurn, 180f);
+                    break;
+                }
 
             default:
                 Ensure(ref into, 4);

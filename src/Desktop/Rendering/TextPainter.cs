@@ -63,16 +63,21 @@ internal sealed unsafe class TextPainter
         }
     }
 
+    /// <summary>A run of plain text in one style from its top left (the UI lays out and styles runs itself).</summary>
+    public float DrawLine(Font font, ReadOnlySpan<char> run, Vector2 topLeft, float size, EColor color, bool bold) =>
+        DrawLine(font, run, topLeft, size, color, rich: false, recolor: false, bold);
+
     /// <summary>One line from its top left; returns the advance drawn.</summary>
-    public float DrawLine(Font font, ReadOnlySpan<char> line, Vector2 topLeft, float size, EColor color, bool rich, bool recolor)
+    public float DrawLine(Font font, ReadOnlySpan<char> line, Vector2 topLeft, float size, EColor color, bool rich, bool recolor, bool allBold = false)
     {
         var scale = size * FontLibrary.LINE_HEIGHT / font.BaseSize;
         var pad = font.GlyphPadding;
         var texture = font.Texture;
         var x = topLeft.X;
         var glyphs = new RichGlyphs(line, rich, color);
-        while (glyphs.Next(out var codepoint, out var bold, out var runColor))
+        while (glyphs.Next(out var codepoint, out var tagBold, out var runColor))
         {
+            var bold = tagBold || allBold;
             var index = Fonts.GlyphIndex(codepoint);
             var advance = Fonts.Advance(index) * size;
             if (codepoint != ' ')
