@@ -221,6 +221,17 @@ public sealed class PlayerDataTests : AppFixture
     }
 
     [Fact]
+    public void ARecordThatParsesButCantBeCompletedIsOneErrorAndANewRecord()
+    {
+        WriteStoreFile("""{"strings":{"Upgrades":"{\"_upgrades\":[null,{\"type\":1,\"level\":3}]}"}}""");
+        var data = LoadDataOnly();
+
+        var error = Assert.Single(Errors);
+        Assert.StartsWith("<b>[MData]:</b> the stored Upgrades record can't be used (", error);
+        Assert.Equal(new[] { 0, 0, 0 }, data.Upgrades.Upgrades.Select(u => u.Level));
+    }
+
+    [Fact]
     public void AStoreFileThatIsNotJsonIsKeptAsideAndTheBootFinishes()
     {
         WriteStoreFile("{\"ints\":{\"Money\":");

@@ -144,41 +144,60 @@ public sealed class MData : DataManager<MData>
 
     private void LoadShop(ShopConfig config)
     {
-        Shop = GetSerializedFromPrefs<ShopStorer?>(SHOP, null)
-            ?? new ShopStorer(config.GetDefaultOpenedSkins(), config.GetDefaultOpenedWeapons());
-
         // Listened to for the application's lifetime: the record is written on every change.
         var changed = new ReactiveCommand<Unit>();
         changed.Subscribe(_ => WriteRecord(SHOP, Shop));
-        Shop.DataChangedCallback = changed;
-        Shop.OnAfterDeserialize(config);
+        Shop = Load(
+            SHOP,
+            () => new ShopStorer(config.GetDefaultOpenedSkins(), config.GetDefaultOpenedWeapons()),
+            shop =>
+            {
+                Shop = shop;
+                shop.DataChangedCallback = changed;
+                shop.OnAfterDeserialize(config);
+            });
     }
 
     private void LoadUpgrades(UpgradesConfig config)
     {
         var settings = config.Settings ?? new UpgradeSettingsDatabase();
-        Upgrades = GetSerializedFromPrefs<UpgradesStorer?>(UPGRADES, null) ?? new UpgradesStorer(settings);
-        Upgrades.OnAfterDeserialize(settings);
+        Upgrades = Load(UPGRADES, () => new UpgradesStorer(settings), upgrades => upgrades.OnAfterDeserialize(settings));
     }
 
-    private void LoadTournament(TournamentConfig config)
-    {
-        Tournament = GetSerializedFromPrefs<TournamentStorer?>(TOURNAMENT, null) ?? new TournamentStorer();
-        Tournament.OnAfterDeserialize(config);
-    }
+    private void LoadTournament(TournamentConfig config) =>
+        Tournament = Load(TOURNAMENT, () => new TournamentStorer(), tournament => tournament.OnAfterDeserialize(config));
 
     private void LoadMissions(MissionsConfig config)
     {
         config.Validate();
-        var stored = GetSerializedFromPrefs<MissionsStorer?>(MISSIONS, null);
-        if (stored == null)
+        Missions = Load(MISSIONS, () => new MissionsStorer(config), missions => missions.OnAfterDeserialize(config));
+    }
+
+    /// <summary>
+    /// The stored record (a new one when missing or unreadable), completed against its configuration. A
+    /// stored record that parses but can't be completed (a foreign or damaged save) is one error and a new
+    /// record, so no stored text stops the player data from loading.
+    /// </summary>
+    private R Load<R>(string key, Func<R> create, Action<R> complete)
+        where R : class
+    {
+        var stored = GetSerializedFromPrefs<R?>(key, null);
+        if (stored != null)
         {
-            Missions = new MissionsStorer(config);
-            return;
+            try
+            {
+                complete(stored);
+                return stored;
+            }
+            catch (Exception e) when (e is NullReferenceException or ArgumentException or InvalidOperationException)
+            {
+                LogError($"the stored {key} record can't be used ({e.Message}); a new one is used");
+            }
         }
 
-        stored.OnAfterDeserialize(config);
-        Missions = stored;
+        var created = create();
+        complete(created);
+        return created;
     }
 
     /// <summary>
