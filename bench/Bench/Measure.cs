@@ -14,15 +14,16 @@ public static class Measure
 
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        // Timestamps, not a Stopwatch object, so the measurement itself allocates nothing.
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        var started = Stopwatch.GetTimestamp();
         for (var i = 0; i < count; i++)
         {
             step();
         }
 
-        watch.Stop();
+        var elapsed = Stopwatch.GetElapsedTime(started);
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        return (watch.Elapsed.TotalMilliseconds * 1000.0 / count, (double)bytes / count);
+        return (elapsed.TotalMilliseconds * 1000.0 / count, (double)bytes / count);
     }
 }

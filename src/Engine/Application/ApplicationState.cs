@@ -5,10 +5,8 @@ namespace Engine;
 /// <summary>Application-wide settings and events of one run.</summary>
 public sealed class ApplicationState
 {
-
-    internal ApplicationState(Runtime runtime)
+    internal ApplicationState()
     {
-        _ = runtime;
     }
 
     /// <summary>Set by the host: Debug builds, <c>--dev</c>, or any headless test run.</summary>
@@ -38,7 +36,7 @@ public sealed class ApplicationState
     /// <summary>Opens only absolute http or https addresses, never through a shell.</summary>
     public bool OpenURL(string? url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || uri.Host.Length == 0)
         {
             Debug.LogError($"Refused to open '{url}': only absolute http and https addresses can be opened.");
             return false;
@@ -57,36 +55,20 @@ public sealed class ApplicationState
         }
     }
 
-    internal void RaisePause(bool paused) => Paused?.Invoke(paused);
+    internal void RaisePause(bool paused) => Handlers.InvokeEach(Paused, paused);
 
-    internal void RaiseQuitting() => Quitting?.Invoke();
+    internal void RaiseQuitting() => Handlers.InvokeEach(Quitting);
 
-    internal void RaiseFlush()
-    {
-        if (Flushing == null)
-        {
-            return;
-        }
+    internal void RaiseFlush() => Handlers.InvokeEach(Flushing);
 
-        foreach (var flush in Flushing.GetInvocationList().Cast<Action>())
-        {
-            try
-            {
-                flush();
-            }
-            catch (Exception e)
-            {
-                Debug.LogException(e);
-            }
-        }
-    }
+    private static void DefaultOpener(string url) => Process.Start(BrowserLaunch(url))?.Dispose();
 
-    private static void DefaultOpener(string url)
+    /// <summary>The desktop's opener with the address as its single argument: no shell ever parses it.</summary>
+    internal static ProcessStartInfo BrowserLaunch(string url)
     {
         var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         var start = new ProcessStartInfo(opener) { UseShellExecute = false };
         start.ArgumentList.Add(url);
-        Process.Start(start)?.Dispose();
+        return start;
     }
-
 }

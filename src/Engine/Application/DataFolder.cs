@@ -9,11 +9,16 @@ public static class DataFolder
     public static string Resolve(IReadOnlyList<string> args, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        for (var i = 0; i < args.Count - 1; i++)
+        for (var i = 0; i < args.Count; i++)
         {
-            if (args[i] == "--data-dir")
+            if (args[i] == "--data-dir" && i + 1 < args.Count)
             {
                 return Path.GetFullPath(args[i + 1]);
+            }
+
+            if (args[i].StartsWith("--data-dir=", StringComparison.Ordinal))
+            {
+                return Path.GetFullPath(args[i]["--data-dir=".Length..]);
             }
         }
 

@@ -13,6 +13,7 @@ public abstract class Component : EngineObject
     private Subject<Unit>? _onDestroy;
     private Subject<Unit>? _onEnable;
     private Subject<Unit>? _onDisable;
+    private CancellationTokenSource? _destroyCancellation;
 
     protected Component()
     {
@@ -55,16 +56,36 @@ public abstract class Component : EngineObject
 
     internal HookMask Hooks { get; }
 
+    /// <summary>Sorts by the object's creation first, then the component's.</summary>
+    internal long CreationKey => ((long)gameObject.InstanceId << 32) | (uint)InstanceId;
+
     internal bool Awoken { get; set; }
 
     internal bool Started { get; set; }
+
+    internal bool StartQueued { get; set; }
 
     internal bool IsOn { get; set; }
 
     internal bool PendingDestroy { get; set; }
 
     /// <summary>Fires once when the component is destroyed (or its object is), then completes.</summary>
-    public Observable<Unit> OnDestroyAsObservable() => _onDestroy ??= new Subject<Unit>();
+    public Observable<Unit> OnDestroyAsObservable() => IsDestroyed ? Observable.Return(Unit.Default) : _onDestroy ??= new Subject<Unit>();
+
+    /// <summary>Cancelled when the component is destroyed: pass it to waits that must end with their owner.</summary>
+    public CancellationToken destroyCancellationToken
+    {
+        get
+        {
+            if (IsDestroyed)
+            {
+                return new CancellationToken(canceled: true);
+            }
+
+            _destroyCancellation ??= new CancellationTokenSource();
+            return _destroyCancellation.Token;
+        }
+    }
 
     public Observable<Unit> OnEnableAsObservable() => _onEnable ??= new Subject<Unit>();
 
@@ -166,14 +187,21 @@ public abstract class Component : EngineObject
 
     internal void RaiseDestroyed()
     {
-        if (_onDestroy == null)
+        if (_destroyCancellation != null)
         {
-            return;
+            try
+            {
+                _destroyCancellation.Cancel();
+            }
+            catch (AggregateException e)
+            {
+                Debug.LogException(e, this);
+            }
         }
 
-        _onDestroy.OnNext(Unit.Default);
-        _onDestroy.OnCompleted();
-        _onDestroy.Dispose();
+        Handlers.FireOnce(_onDestroy);
+        _onEnable?.Dispose();
+        _onDisable?.Dispose();
     }
 
 }

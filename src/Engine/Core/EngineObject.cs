@@ -39,7 +39,7 @@ public abstract class EngineObject
     public static T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class => Runtime.Current.FindObjectOfType<T>(includeInactive);
 
-    public static List<T> FindObjectsOfType<T>(bool includeInactive = false)
+    public static T[] FindObjectsOfType<T>(bool includeInactive = false)
         where T : class => Runtime.Current.FindObjectsOfType<T>(includeInactive);
 
     public override string ToString() => $"{name} ({GetType().Name})";

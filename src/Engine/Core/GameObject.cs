@@ -1,3 +1,5 @@
+using R3;
+
 namespace Engine;
 
 /// <summary>A node of the scene: a name, tag, layer, activity, a transform and components.</summary>
@@ -6,6 +8,7 @@ public sealed class GameObject : EngineObject
     private readonly List<Component> _components = new(4);
     private bool _activeSelf = true;
     private int _layer;
+    private Subject<Unit>? _onDestroy;
 
     /// <summary>Creates an active object at the scene root with a plain <see cref="Engine.Transform"/>.</summary>
     public GameObject(string name = "GameObject")
@@ -59,6 +62,9 @@ public sealed class GameObject : EngineObject
 
     internal bool PendingDestroy { get; set; }
 
+    /// <summary>Fires once when the object is destroyed (after its components), then completes.</summary>
+    public Observable<Unit> OnDestroyAsObservable() => IsDestroyed ? Observable.Return(Unit.Default) : _onDestroy ??= new Subject<Unit>();
+
     public void SetActive(bool value)
     {
         if (_activeSelf == value)
@@ -107,6 +113,8 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
 
+    internal void RaiseDestroyed() => Handlers.FireOnce(_onDestroy);
+
     public T? GetComponent<T>()
         where T : class
     {
@@ -134,6 +142,14 @@ public sealed class GameObject : EngineObject
         var found = new List<T>();
         CollectOwn(found);
         return found.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) without allocating.</summary>
+    public void GetComponents<T>(List<T> results)
+        where T : class
+    {
+        results.Clear();
+        CollectOwn(results);
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false)
@@ -170,6 +186,14 @@ public sealed class GameObject : EngineObject
         return found.ToArray();
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) without allocating, depth first from this object.</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results)
+        where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     public T? GetComponentInParent<T>(bool includeInactive = false)
         where T : class
     {
@@ -194,15 +218,22 @@ public sealed class GameObject : EngineObject
         where T : class
     {
         var found = new List<T>();
+        GetComponentsInParent(includeInactive, found);
+        return found.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) without allocating, from this object upwards.</summary>
+    public void GetComponentsInParent<T>(bool includeInactive, List<T> results)
+        where T : class
+    {
+        results.Clear();
         for (var t = transform; t != null; t = t.parent)
         {
             if (includeInactive || t.gameObject.activeInHierarchy)
             {
-                t.gameObject.CollectOwn(found);
+                t.gameObject.CollectOwn(results);
             }
         }
-
-        return found.ToArray();
     }
 
     public bool CompareTag(string value) => tag == value;

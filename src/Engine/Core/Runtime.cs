@@ -9,6 +9,9 @@ namespace Engine;
 /// </summary>
 public sealed class Runtime
 {
+    /// <summary>How many times teardown sweeps again for objects that destroy hooks created.</summary>
+    internal const int DESTROY_ROUNDS = 8;
+
     private static Runtime? _current;
 
     private readonly List<GameObject> _objects = new(256);
@@ -34,7 +37,8 @@ public sealed class Runtime
         Random = new RandomService(seed);
         Scenes = new SceneManager(this);
         Tasks = new Tasks.FrameScheduler(this);
-        Application = new ApplicationState(this);
+        Application = new ApplicationState();
+        Reactive = new Tasks.ReactiveTiming(this);
         RebuildPhaseRuns();
     }
 
@@ -61,6 +65,12 @@ public sealed class Runtime
 
     public ApplicationState Application { get; }
 
+    /// <summary>Assets by name: what data files refer to.</summary>
+    public Assets.AssetRegistry Assets { get; } = new();
+
+    /// <summary>The reactive library's frame and time providers on this world's loop.</summary>
+    public Tasks.ReactiveTiming Reactive { get; }
+
     public int ScreenWidth { get; set; } = 1080;
 
     public int ScreenHeight { get; set; } = 1920;
@@ -82,6 +92,17 @@ public sealed class Runtime
 
     /// <summary>Enabled cameras of active objects, in creation order.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>
+    /// Makes this the running world of the calling thread, which becomes the main thread: the current
+    /// runtime, the main-thread synchronization context and the reactive defaults. Hosts call it once.
+    /// </summary>
+    public void MakeCurrent()
+    {
+        Current = this;
+        Tasks.Context.Install();
+        Reactive.Install();
+    }
 
     /// <summary>Adds a service to a phase of the loop; the returned handle removes it.</summary>
     public IDisposable AddPhaseHandler(FramePhase phase, int order, Action run)
@@ -120,11 +141,12 @@ public sealed class Runtime
             Input.BeginFrame();
             RunPhase(FramePhase.Input);
 
-            RunPendingStarts();
             t.FixedAccumulator += t.DeltaTime;
             t.InFixedStep = true;
             while (t.FixedAccumulator >= t.FixedDeltaTime - 1e-7)
             {
+                // Components created by the previous fixed step still get Start before their first FixedUpdate.
+                RunPendingStarts();
                 t.FixedAccumulator -= t.FixedDeltaTime;
                 t.FixedTime += t.FixedDeltaTime;
                 _fixedUpdates.Run(static c => c.FixedUpdate());
@@ -176,16 +198,22 @@ public sealed class Runtime
             return;
         }
 
-        ForEachComponent(HookMask.OnApplicationQuit, c => c.OnApplicationQuit());
+        ForEachComponent(HookMask.OnApplicationQuit, static c => c.OnApplicationQuit());
         Application.RaiseQuitting();
-        foreach (var obj in _objects.ToArray())
+
+        // Destroy hooks may create objects; those go too (a few rounds, then give up on a hook that always does).
+        for (var round = 0; round < DESTROY_ROUNDS && _objects.Count > 0; round++)
         {
-            if (obj.transform.parent == null && !obj.IsDestroyed)
+            foreach (var obj in _objects.ToArray())
             {
-                DestroyImmediateTree(obj);
+                if (obj.transform.parent == null)
+                {
+                    DestroyImmediateTree(obj);
+                }
             }
         }
 
+        _pendingDestroy.Clear();
         Application.RaiseFlush();
         IsShutDown = true;
     }
@@ -265,6 +293,8 @@ public sealed class Runtime
         }
 
         GameObject root;
+        var objectMark = _builtObjects.Count;
+        var componentMark = _builtComponents.Count;
         var scope = BeginBuild();
         try
         {
@@ -275,35 +305,34 @@ public sealed class Runtime
                 t.SetParent(parent, false);
             }
 
+            // The template's pose is the root's; a given position and rotation replace it, the scale stays.
+            t.ApplyTemplatePose(template.RootPosition, template.RootRotation, template.RootScale);
             if (position.HasValue)
             {
                 t.SetPositionAndRotation(position.Value, rotation ?? Quaternion.Identity);
             }
-            else
-            {
-                t.SetLocalPositionAndRotation(template.RootPosition, template.RootRotation);
-                t.localScale = template.RootScale;
-            }
         }
         catch
         {
-            // Nothing half-built stays behind.
-            foreach (var built in _builtObjects.ToArray())
-            {
-                if (built.transform.parent == null || !_builtObjects.Contains(built.transform.parent.gameObject))
-                {
-                    DestroyImmediateTree(built);
-                }
-            }
-
-            _builtObjects.Clear();
-            _builtComponents.Clear();
+            DiscardBuiltSince(objectMark, componentMark);
             _buildDepth--;
             throw;
         }
 
         scope.Dispose();
         return root;
+    }
+
+    /// <summary>Destroys, without hooks, what a failed build made (an enclosing build keeps its own objects).</summary>
+    private void DiscardBuiltSince(int objectMark, int componentMark)
+    {
+        for (var i = _builtObjects.Count - 1; i >= objectMark; i--)
+        {
+            DestroyImmediateTree(_builtObjects[i]);
+        }
+
+        _builtObjects.RemoveRange(objectMark, _builtObjects.Count - objectMark);
+        _builtComponents.RemoveRange(componentMark, _builtComponents.Count - componentMark);
     }
 
     internal void Destroy(EngineObject? obj)
@@ -358,6 +387,7 @@ public sealed class Runtime
 
         t.DetachForDestroy();
         _objects.Remove(obj);
+        obj.RaiseDestroyed();
     }
 
     internal T? FindObjectOfType<T>(bool includeInactive)
@@ -372,7 +402,7 @@ public sealed class Runtime
 
             foreach (var component in obj.Components)
             {
-                if (component is T match && (includeInactive || component.enabled || component is Transform))
+                if (component is T match)
                 {
                     return match;
                 }
@@ -382,7 +412,7 @@ public sealed class Runtime
         return null;
     }
 
-    internal List<T> FindObjectsOfType<T>(bool includeInactive)
+    internal T[] FindObjectsOfType<T>(bool includeInactive)
         where T : class
     {
         var found = new List<T>();
@@ -402,7 +432,7 @@ public sealed class Runtime
             }
         }
 
-        return found;
+        return found.ToArray();
     }
 
     internal void EndBuild()
@@ -533,8 +563,9 @@ public sealed class Runtime
             _lateUpdates.Add(component);
         }
 
-        if (!component.Started && (component.Hooks & HookMask.Start) != 0 && !_pendingStart.Contains(component))
+        if (!component.Started && !component.StartQueued && (component.Hooks & HookMask.Start) != 0)
         {
+            component.StartQueued = true;
             _pendingStart.Add(component);
         }
 
@@ -574,7 +605,12 @@ public sealed class Runtime
         }
 
         Deactivate(component);
-        _pendingStart.Remove(component);
+        if (component.StartQueued)
+        {
+            component.StartQueued = false;
+            _pendingStart.Remove(component);
+        }
+
         if (component.Awoken && (component.Hooks & HookMask.OnDestroy) != 0)
         {
             Invoke(component, static c => c.OnDestroy());
@@ -582,7 +618,7 @@ public sealed class Runtime
 
         component.IsDestroyed = true;
         component.RaiseDestroyed();
-        ComponentDestroyed?.Invoke(component);
+        Handlers.InvokeEach(ComponentDestroyed, component);
         if (component is not Transform)
         {
             component.gameObject.RemoveComponent(component);
@@ -604,6 +640,7 @@ public sealed class Runtime
         _pendingStart.Clear();
         foreach (var component in _startBatch)
         {
+            component.StartQueued = false;
             if (component.Started || component.IsDestroyed)
             {
                 continue;

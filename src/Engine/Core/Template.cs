@@ -4,7 +4,9 @@ namespace Engine;
 
 /// <summary>
 /// A recipe that builds a fresh object tree. Its root pose and root-component data can be read without
-/// building it (a weapon's icons, a window's entity type).
+/// building it (a weapon's icons, a window's entity type). The root pose is the template's: instantiating
+/// puts the built root at <see cref="RootPosition"/>, <see cref="RootRotation"/> and <see cref="RootScale"/>
+/// (local to the parent), unless a position and rotation are given.
 /// </summary>
 public sealed class Template
 {

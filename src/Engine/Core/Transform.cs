@@ -48,7 +48,7 @@ public class Transform : Component
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            _localRotation = Mathx.Normalize(value);
             Changed();
         }
     }
@@ -137,7 +137,7 @@ public class Transform : Component
     public void SetLocalPositionAndRotation(Vector3 local, Quaternion localRot)
     {
         _localPosition = local;
-        _localRotation = Quaternion.Normalize(localRot);
+        _localRotation = Mathx.Normalize(localRot);
         Changed();
     }
 
@@ -243,7 +243,7 @@ public class Transform : Component
         if (newParent != null)
         {
             newParent._children.Add(this);
-            gameObject.scene = newParent.gameObject.scene;
+            SetSceneRecursive(newParent.gameObject.scene);
         }
         else
         {
@@ -252,19 +252,26 @@ public class Transform : Component
 
         if (worldPositionStays)
         {
-            _localRotation = newParent == null ? worldRotation : Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * worldRotation);
+            _localRotation = newParent == null ? worldRotation : Mathx.Normalize(Quaternion.Inverse(newParent.rotation) * worldRotation);
             _localScale = newParent == null ? worldScale : Mathx.SafeDivide(worldScale, newParent.lossyScale);
             _localPosition = newParent == null ? worldPosition : newParent.InverseTransformPoint(worldPosition);
         }
 
         Changed();
-        OnParentChanged();
+        OnParentChanged(worldPositionStays);
         Runtime.Current.RefreshActivity(gameObject);
     }
 
     /// <summary>Hook for transform kinds that keep extra layout state (UI rectangles).</summary>
-    protected virtual void OnParentChanged()
+    protected virtual void OnParentChanged(bool worldPositionStays)
     {
+    }
+
+    /// <summary>Puts a freshly built template root at the template's declared pose.</summary>
+    internal virtual void ApplyTemplatePose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        SetLocalPositionAndRotation(position, rotation);
+        localScale = scale;
     }
 
     /// <summary>Takes the place of <paramref name="previous"/>: its parent, children, sibling slot and pose.</summary>
@@ -287,6 +294,15 @@ public class Transform : Component
 
         previous._children.Clear();
         Changed();
+    }
+
+    internal void SetSceneRecursive(Scene scene)
+    {
+        gameObject.scene = scene;
+        foreach (var child in _children)
+        {
+            child.SetSceneRecursive(scene);
+        }
     }
 
     internal void DetachForDestroy()

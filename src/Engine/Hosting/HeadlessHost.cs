@@ -25,7 +25,6 @@ public sealed class HeadlessHost : IDisposable
             ScreenWidth = Options.ScreenWidth,
             ScreenHeight = Options.ScreenHeight,
         };
-        Runtime.Current = Runtime;
         Runtime.Application.IsDevelopment = Options.Development;
         DataPath = Options.DataPath ?? Path.Combine(Path.GetTempPath(), "tallowmere-test-" + Guid.NewGuid().ToString("N"));
         OwnsDataPath = Options.DataPath == null;
@@ -37,9 +36,7 @@ public sealed class HeadlessHost : IDisposable
         Debug.SetFaultSink(Capture);
 
         _previousContext = SynchronizationContext.Current;
-        Runtime.Tasks.Context.Install();
-        Reactive = new ReactiveTiming(Runtime);
-        Reactive.Install();
+        Runtime.MakeCurrent();
     }
 
     public HeadlessOptions Options { get; }
@@ -50,7 +47,7 @@ public sealed class HeadlessHost : IDisposable
 
     public LogCapture Capture { get; }
 
-    public ReactiveTiming Reactive { get; }
+    public ReactiveTiming Reactive => Runtime.Reactive;
 
     /// <summary>The data folder of this run (a fresh temporary folder unless the options name one).</summary>
     public string DataPath { get; }

@@ -7,6 +7,9 @@ namespace Engine;
 public static class Debug
 {
     private static readonly List<ILogSink> Sinks = new();
+
+    // Fire-and-forget faults can finish off the main thread; one writer at a time keeps the sinks whole.
+    private static readonly Lock Gate = new();
     private static ILogSink? _faultSink;
 
     public static bool LogEnabled { get; set; } = true;
@@ -34,8 +37,10 @@ public static class Debug
         if (LogEnabled)
         {
             Dispatch(entry);
+            return;
         }
-        else
+
+        lock (Gate)
         {
             _faultSink?.Write(entry);
         }
@@ -53,9 +58,12 @@ public static class Debug
 
     private static void Dispatch(in LogEntry entry)
     {
-        for (var i = 0; i < Sinks.Count; i++)
+        lock (Gate)
         {
-            Sinks[i].Write(entry);
+            for (var i = 0; i < Sinks.Count; i++)
+            {
+                Sinks[i].Write(entry);
+            }
         }
     }
 

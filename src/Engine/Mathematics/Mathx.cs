@@ -81,6 +81,13 @@ public static class Mathx
         return length > Epsilon ? v / length : Vector2.Zero;
     }
 
+    /// <summary>Unit quaternion, or identity for one too short to carry a rotation (a zeroed value).</summary>
+    public static Quaternion Normalize(Quaternion q)
+    {
+        var length = q.Length();
+        return length > Epsilon ? q * (1f / length) : Quaternion.Identity;
+    }
+
     public static Vector3 ClampMagnitude(Vector3 v, float maxLength)
     {
         var length = v.Length();
@@ -117,7 +124,7 @@ public static class Mathx
     /// <summary>The Euler angles (degrees, each in 0…360) that <see cref="Euler(float,float,float)"/> turns back into <paramref name="q"/>.</summary>
     public static Vector3 EulerAngles(Quaternion q)
     {
-        q = Quaternion.Normalize(q);
+        q = Normalize(q);
         // Rotation matrix entries of q for the decomposition R = Ry * Rx * Rz.
         var m12 = 2f * ((q.Y * q.Z) - (q.W * q.X));
         var sinX = Clamp(-m12, -1f, 1f);
@@ -201,7 +208,7 @@ public static class Mathx
     /// <summary>Angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
+        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Normalize(a), Normalize(b))), 1f);
         return dot > 0.999999f ? 0f : MathF.Acos(dot) * 2f * Rad2Deg;
     }
 

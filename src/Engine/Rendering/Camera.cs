@@ -5,7 +5,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// A perspective camera placed by its transform: it looks along its forward (+z unrotated) with a vertical
 /// field of view, and the aspect of the screen. Viewport points run 0…1 from the bottom left with z the
-/// distance in front of the camera; screen points are framebuffer pixels from the bottom left.
+/// distance in front of the camera (negative behind it, where x and y mirror); screen points are framebuffer
+/// pixels from the bottom left.
 /// </summary>
 public sealed class Camera : Component
 {

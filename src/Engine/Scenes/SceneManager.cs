@@ -78,9 +78,12 @@ public sealed class SceneManager
     private void Load(string sceneName)
     {
         var old = activeScene;
-        foreach (var root in old.Roots.ToArray())
+        for (var round = 0; round < Runtime.DESTROY_ROUNDS && old.Roots.Count > 0; round++)
         {
-            _runtime.DestroyImmediateTree(root);
+            foreach (var root in old.Roots.ToArray())
+            {
+                _runtime.DestroyImmediateTree(root);
+            }
         }
 
         old.isLoaded = false;
@@ -98,13 +101,13 @@ public sealed class SceneManager
         }
 
         activeScene.isLoaded = true;
-        SceneLoaded?.Invoke(activeScene);
+        Handlers.InvokeEach(SceneLoaded, activeScene);
         if (!_firstSceneLoaded)
         {
             _firstSceneLoaded = true;
             var after = _afterFirstScene;
             _afterFirstScene = null;
-            after?.Invoke();
+            Handlers.InvokeEach(after);
         }
     }
 
@@ -138,15 +141,6 @@ public sealed class SceneManager
 
         go.scene?.RemoveRoot(go);
         Survivors.AddRoot(go);
-        SetSceneRecursive(go.transform, Survivors);
-    }
-
-    private static void SetSceneRecursive(Transform t, Scene scene)
-    {
-        t.gameObject.scene = scene;
-        for (var i = 0; i < t.childCount; i++)
-        {
-            SetSceneRecursive(t.GetChild(i), scene);
-        }
+        go.transform.SetSceneRecursive(Survivors);
     }
 }

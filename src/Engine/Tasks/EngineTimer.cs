@@ -52,6 +52,8 @@ public sealed class EngineTimer : ITimer
 
     private double Now => _real ? _scheduler.RealNow : _scheduler.GameNow;
 
+    internal bool Tracked { get; set; }
+
     internal bool IsDue(double game, double real) => !_disposed && (_real ? real : game) >= _due - 1e-9;
 
     internal void Fire()

@@ -12,6 +12,7 @@ public sealed class FrameScheduler
     private readonly List<Waiter> _waiters = new(64);
     private readonly List<Action> _ready = new(64);
     private readonly List<EngineTimer> _timers = new(32);
+    private readonly List<EngineTimer> _timerBatch = new(32);
     private readonly List<(CancellationTokenSource Source, double Due, bool Real)> _cancels = new();
     private bool _loopWarned;
 
@@ -59,13 +60,21 @@ public sealed class FrameScheduler
 
     internal void Track(EngineTimer timer)
     {
-        if (!_timers.Contains(timer))
+        if (!timer.Tracked)
         {
+            timer.Tracked = true;
             _timers.Add(timer);
         }
     }
 
-    internal void Untrack(EngineTimer timer) => _timers.Remove(timer);
+    internal void Untrack(EngineTimer timer)
+    {
+        if (timer.Tracked)
+        {
+            timer.Tracked = false;
+            _timers.Remove(timer);
+        }
+    }
 
     /// <summary>Runs what is due this frame, then drains posted continuations until none are left.</summary>
     public void Run()
@@ -139,20 +148,19 @@ public sealed class FrameScheduler
 
     private void RunTimers()
     {
-        for (var i = 0; i < _timers.Count; i++)
+        // Callbacks may start and stop timers; this frame fires the ones that were due and are still on.
+        _timerBatch.AddRange(_timers);
+        var game = GameNow;
+        var real = RealNow;
+        foreach (var timer in _timerBatch)
         {
-            var timer = _timers[i];
-            if (timer.IsDue(GameNow, RealNow))
+            if (timer.Tracked && timer.IsDue(game, real))
             {
                 timer.Fire();
             }
-
-            if (i < _timers.Count && _timers[i] != timer)
-            {
-                // The timer list changed under the callback; step back onto the same slot.
-                i--;
-            }
         }
+
+        _timerBatch.Clear();
     }
 
     private void RunCancels()
@@ -160,10 +168,23 @@ public sealed class FrameScheduler
         for (var i = _cancels.Count - 1; i >= 0; i--)
         {
             var (source, due, real) = _cancels[i];
-            if ((real ? RealNow : GameNow) >= due)
+            if ((real ? RealNow : GameNow) < due)
             {
-                _cancels.RemoveAt(i);
+                continue;
+            }
+
+            _cancels.RemoveAt(i);
+            try
+            {
                 source.Cancel();
+            }
+            catch (ObjectDisposedException)
+            {
+                // Its owner is done with it already.
+            }
+            catch (AggregateException e)
+            {
+                Debug.LogException(e);
             }
         }
     }

@@ -4,11 +4,12 @@ namespace Engine.Tasks;
 
 /// <summary>
 /// The reactive library's clocks, bound to one runtime and installed as its defaults: timers and intervals
-/// run on game time unless given <see cref="Unscaled"/>; EveryUpdate runs with the update timing.
+/// run on game time unless given <see cref="Unscaled"/> (real time); EveryUpdate runs with the update timing,
+/// <see cref="Fixed"/> and <see cref="Late"/> with the fixed steps and the late update.
 /// </summary>
 public sealed class ReactiveTiming
 {
-    public ReactiveTiming(Runtime runtime)
+    internal ReactiveTiming(Runtime runtime)
     {
         Update = new EngineFrameProvider(runtime, FramePhase.Update, PhaseOrder.REACTIVE);
         Fixed = new EngineFrameProvider(runtime, FramePhase.FixedStep, 0);
@@ -29,6 +30,7 @@ public sealed class ReactiveTiming
 
     public static ReactiveTiming? Current { get; private set; }
 
+    /// <summary>Makes these the defaults of the reactive library and routes its unhandled errors to the log.</summary>
     public void Install()
     {
         Current = this;

@@ -1,11 +1,11 @@
 namespace Engine;
 
-/// <summary>Game time as scripts read it. During fixed steps <see cref="deltaTime"/> is the fixed step.</summary>
+/// <summary>Game time as scripts read it. During fixed steps <see cref="time"/> and <see cref="deltaTime"/> are the fixed step's.</summary>
 public static class Time
 {
     private static FrameTime Now => Runtime.Current.FrameTime;
 
-    public static float time => (float)Now.Time;
+    public static float time => (float)(Now.InFixedStep ? Now.FixedTime : Now.Time);
 
     public static float deltaTime => Now.InFixedStep ? Now.FixedDeltaTime : Now.DeltaTime;
 

@@ -2,13 +2,10 @@ using Engine;
 
 namespace Engine.Tests.Core;
 
-public sealed class LifecycleTests : IDisposable
+public sealed class LifecycleTests : HostedTest
 {
-    private readonly HeadlessHost _host = new();
 
     public LifecycleTests() => Probe.Journal.Clear();
-
-    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void TemplateTreeGetsItsHooksOnlyAfterItIsBuiltInHierarchyOrder()
@@ -33,13 +30,13 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void StartRunsOnceBeforeTheFirstUpdateAndSceneEnablesRunBeforeAnyStart()
     {
-        _host.Runtime.Scenes.Register("S", () =>
+        Host.Runtime.Scenes.Register("S", () =>
         {
             Probe.On(new GameObject("a"), "a");
             Probe.On(new GameObject("b"), "b");
         });
-        _host.LoadScene("S");
-        _host.Step(2);
+        Host.LoadScene("S");
+        Host.Step(2);
 
         Assert.Equal(
             new[] { "a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable", "a.Start", "b.Start", "a.Update", "b.Update", "a.Update", "b.Update" },
@@ -89,11 +86,11 @@ public sealed class LifecycleTests : IDisposable
         EngineObject.Destroy(parent);
         EngineObject.Destroy(parent);
         Assert.True((bool)parent);
-        _host.Step();
+        Host.Step();
 
         Assert.False((bool)parent);
         Assert.Equal(new[] { "p.Update", "c.Update", "c.OnDisable", "c.OnDestroy", "p.OnDisable", "p.OnDestroy" }, Probe.Journal.Where(e => !e.EndsWith("Start") && !e.EndsWith("FixedUpdate")));
-        Assert.Empty(_host.Capture.Errors);
+        Assert.Empty(Host.Capture.Errors);
         EngineObject.Destroy(parent);
     }
 
@@ -103,9 +100,9 @@ public sealed class LifecycleTests : IDisposable
         var victim = Probe.On(new GameObject("v"), "victim");
         Probe.On(new GameObject("k"), "killer").OnUpdate = _ => EngineObject.Destroy(victim.gameObject);
         var late = new GameObject("late");
-        _host.Step();
+        Host.Step();
         Probe.On(late, "late");
-        _host.Step();
+        Host.Step();
 
         Assert.Equal(1, Probe.Journal.Count(e => e == "victim.Update"));
         Assert.Contains("late.Update", Probe.Journal);
@@ -116,10 +113,10 @@ public sealed class LifecycleTests : IDisposable
     {
         Probe.On(new GameObject("bad"), "bad").OnUpdate = _ => throw new InvalidOperationException("boom");
         Probe.On(new GameObject("good"), "good");
-        _host.Step();
+        Host.Step();
 
         Assert.Contains("good.Update", Probe.Journal);
-        var error = Assert.Single(_host.Capture.Errors);
+        var error = Assert.Single(Host.Capture.Errors);
         Assert.Contains("boom", error);
         Assert.Contains("Probe.Update", error);
     }
@@ -129,8 +126,8 @@ public sealed class LifecycleTests : IDisposable
     {
         var dead = new GameObject("dead");
         EngineObject.Destroy(dead);
-        _host.Step();
-        var before = _host.Runtime.Objects.Count;
+        Host.Step();
+        var before = Host.Runtime.Objects.Count;
         var template = new Template("T", () =>
         {
             var root = new GameObject();
@@ -141,6 +138,6 @@ public sealed class LifecycleTests : IDisposable
         Assert.Throws<ArgumentNullException>(() => EngineObject.Instantiate(null!));
         var error = Assert.Throws<InvalidOperationException>(() => EngineObject.Instantiate(template, dead.transform));
         Assert.Contains("destroyed", error.Message);
-        Assert.Equal(before, _host.Runtime.Objects.Count);
+        Assert.Equal(before, Host.Runtime.Objects.Count);
     }
 }

@@ -3,11 +3,8 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
-public sealed class CameraTests : IDisposable
+public sealed class CameraTests : HostedTest
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
 
     private static Camera MakeCamera(Vector3 position, Quaternion rotation, string tag = Camera.MAIN_CAMERA_TAG)
     {
@@ -82,7 +79,7 @@ public sealed class CameraTests : IDisposable
         Assert.Same(first, Camera.main);
 
         EngineObject.Destroy(first.gameObject);
-        _host.Step();
+        Host.Step();
         Assert.Equal(new[] { untagged }, Camera.allCameras);
     }
 

@@ -2,11 +2,8 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
-public sealed class RendererTests : IDisposable
+public sealed class RendererTests : HostedTest
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
 
     private sealed class PlainRenderer : Renderer
     {
@@ -84,7 +81,7 @@ public sealed class RendererTests : IDisposable
         camera.cullingMask = 1 << 0;
         var a = new GameObject("a").AddComponent<PlainRenderer>();
         var b = new GameObject("b").AddComponent<PlainRenderer>();
-        Assert.Equal(new Renderer[] { a, b }, _host.Runtime.Renderers);
+        Assert.Equal(new Renderer[] { a, b }, Host.Runtime.Renderers);
         Assert.True(a.IsVisibleTo(camera));
 
         a.gameObject.layer = 5;
@@ -92,12 +89,12 @@ public sealed class RendererTests : IDisposable
         b.enabled = false;
         Assert.False(b.IsVisibleTo(camera));
         a.gameObject.SetActive(false);
-        Assert.Empty(_host.Runtime.Renderers);
+        Assert.Empty(Host.Runtime.Renderers);
 
         b.enabled = true;
         EngineObject.Destroy(b);
-        _host.Step();
-        Assert.Empty(_host.Runtime.Renderers);
+        Host.Step();
+        Assert.Empty(Host.Runtime.Renderers);
     }
 
     [Fact]

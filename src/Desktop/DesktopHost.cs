@@ -1,0 +1,234 @@
+using System.Globalization;
+using System.Numerics;
+using Desktop.Audio;
+using Desktop.Rendering;
+using Engine;
+using Engine.Audio;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// The game in a native window: owns the real clock, the window, input, audio and the renderer, and drives
+/// the engine's frame loop. Focus lost or minimised pauses the application (never in automation runs, nor
+/// before the window first had focus: a bare virtual display may never give it); closing the window quits
+/// in the engine's order.
+/// </summary>
+internal sealed class DesktopHost
+{
+    public const string TITLE = "Tallowmere";
+    public const string LOG_FILE = "tallowmere.log";
+
+    private readonly DesktopOptions _options;
+    private Runtime _runtime = null!;
+    private FrameRenderer _renderer = null!;
+    private RaylibAudio? _audio;
+    private FileLogSink? _fileLog;
+    private Vector2 _lastPointer = new(float.NaN);
+    private int _targetFps = int.MinValue;
+    private bool _everFocused;
+
+    public DesktopHost(DesktopOptions options) => _options = options;
+
+    private bool Automation => _options.Frames.HasValue;
+
+    /// <summary>Runs until the window closes, the game quits or the frame count is reached; the exit code.</summary>
+    public int Run(IReadOnlyList<string> args)
+    {
+        var dataPath = DataFolder.Resolve(args);
+        Debug.AddSink(new ConsoleLogSink());
+        _fileLog = new FileLogSink(Path.Combine(dataPath, LOG_FILE));
+        Debug.AddSink(_fileLog);
+        Debug.SetFaultSink(_fileLog);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (_options.FixedDelta == null && !_options.Bench)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, TITLE);
+        if (!Raylib.IsWindowReady())
+        {
+            Debug.LogError($"Could not open a window (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}). On a machine without a screen, run under xvfb-run -a.");
+            _fileLog.Dispose();
+            return 1;
+        }
+
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(180, 320);
+            Boot(dataPath);
+            if (_options.Bench)
+            {
+                return Bench.RendererBench.Run(_renderer);
+            }
+
+            Loop();
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Debug.WriteFault($"The game stopped on an error: {e}");
+            return 1;
+        }
+        finally
+        {
+            Quit();
+        }
+    }
+
+    private void Boot(string dataPath)
+    {
+        _runtime = new Runtime(new SystemClock(), seed: Automation ? 0 : Environment.TickCount);
+        _runtime.MakeCurrent();
+        var app = _runtime.Application;
+        app.PersistentDataPath = dataPath;
+        app.IsDevelopment = _options.Dev || IsDebugBuild;
+        UpdateScreenSize();
+
+        _renderer = new FrameRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
+        Engine.UI.Text.Metrics = new FontMetrics(_renderer.Fonts);
+        _audio = RaylibAudio.Open();
+        AudioOutput.Backend = _audio;
+
+        Quillmoor.Tallowmere.Core.GameScenes.Register(_runtime);
+        Scenes.TestScenes.Register(_runtime);
+        var scene = _options.Scene ?? Quillmoor.Tallowmere.Core.GameScenes.LOADING;
+        _runtime.Scenes.LoadSceneAsync(scene);
+        _runtime.Tasks.Drain();
+    }
+
+    private void Loop()
+    {
+        var frame = 0;
+        while (!Raylib.WindowShouldClose() && !_runtime.Application.QuitRequested && (!_options.Frames.HasValue || frame < _options.Frames.Value))
+        {
+            frame++;
+            ApplyFrameRate();
+            UpdateScreenSize();
+            // A window that never had focus (a display without a window manager) keeps running.
+            var focused = Raylib.IsWindowFocused();
+            _everFocused |= focused;
+            var paused = !Automation && (Raylib.IsWindowMinimized() || (_everFocused && !focused));
+            _runtime.SetPaused(paused);
+            _audio?.SetPaused(paused);
+            if (!paused)
+            {
+                QueueInput();
+            }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            var resized = Raylib.IsWindowResized();
+            _runtime.Tick(_options.FixedDelta ?? Raylib.GetFrameTime());
+            _audio?.Update();
+
+            Raylib.BeginDrawing();
+            var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            _renderer.Render(_runtime, width, height, relayout: paused || resized);
+            foreach (var (at, file) in _options.Screenshots)
+            {
+                if (at == frame)
+                {
+                    Screenshot.Save(width, height, file);
+                }
+            }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            {
+                var stamp = _runtime.Clock.UtcNow.ToLocalTime().ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture);
+                Screenshot.Save(width, height, Path.Combine(_runtime.Application.PersistentDataPath, $"screenshot-{stamp}.png"));
+            }
+
+            Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>The game's frame-rate target, or 60; automation runs with a fixed delta go as fast as they can.</summary>
+    private void ApplyFrameRate()
+    {
+        var target = _options.FixedDelta != null ? 0 : _runtime.Application.TargetFrameRate > 0 ? _runtime.Application.TargetFrameRate : 60;
+        if (target != _targetFps)
+        {
+            _targetFps = target;
+            Raylib.SetTargetFPS(target);
+        }
+    }
+
+    /// <summary>One pixel space: the framebuffer's, for the screen size, the pointer and the cameras.</summary>
+    private void UpdateScreenSize()
+    {
+        _runtime.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
+        _runtime.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
+    }
+
+    private void QueueInput()
+    {
+        var input = _runtime.Input;
+        var pointer = ToFramebuffer(Raylib.GetMousePosition(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (pointer != _lastPointer)
+        {
+            _lastPointer = pointer;
+            input.QueuePointer(new PointerInput(PointerEventKind.Move, pointer));
+        }
+
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            input.QueuePointer(new PointerInput(PointerEventKind.Down, pointer));
+        }
+
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            input.QueuePointer(new PointerInput(PointerEventKind.Up, pointer));
+        }
+
+        foreach (var (key, code) in KeyMap.Keys)
+        {
+            if (Raylib.IsKeyPressed(key))
+            {
+                input.QueueKey(code, true);
+            }
+            else if (Raylib.IsKeyReleased(key))
+            {
+                input.QueueKey(code, false);
+            }
+        }
+
+        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+        {
+            input.QueueText(char.ConvertFromUtf32(c));
+        }
+    }
+
+    /// <summary>A mouse position in window units from the top left as framebuffer pixels from the bottom left.</summary>
+    internal static Vector2 ToFramebuffer(Vector2 mouse, int renderWidth, int renderHeight, int screenWidth, int screenHeight)
+    {
+        var scaleX = (float)renderWidth / Math.Max(1, screenWidth);
+        var scaleY = (float)renderHeight / Math.Max(1, screenHeight);
+        return new Vector2(mouse.X * scaleX, renderHeight - (mouse.Y * scaleY));
+    }
+
+    private void Quit()
+    {
+        _runtime?.Shutdown();
+
+        AudioOutput.Backend = null;
+        _audio?.Dispose();
+        _renderer?.Dispose();
+        Raylib.CloseWindow();
+        _fileLog?.Dispose();
+    }
+
+#if DEBUG
+    private const bool IsDebugBuild = true;
+#else
+    private const bool IsDebugBuild = false;
+#endif
+}

@@ -1,0 +1,151 @@
+using System.Globalization;
+
+namespace Desktop;
+
+/// <summary>The command line of the desktop executable.</summary>
+internal sealed class DesktopOptions
+{
+    public const int DEFAULT_WIDTH = 540;
+    public const int DEFAULT_HEIGHT = 960;
+
+    public static readonly IReadOnlyList<string> TestSceneNames = new[] { Scenes.ShowcaseScene.NAME, Scenes.BenchScene.NAME };
+
+    public static readonly string Usage = string.Join(
+        Environment.NewLine,
+        "Usage: Tallowmere [options]",
+        "",
+        "  --data-dir DIR          keep saves and logs in DIR (else TALLOWMERE_DATA_DIR, else the user's data folder)",
+        "  --size WxH              window size, 540x960 by default",
+        "  --dev                   development mode (developer tools, verbose logging)",
+        "  --frames N              quit after N frames (automation; never pauses for lack of focus)",
+        "  --screenshot-at N:FILE  save a PNG of frame N to FILE; repeatable",
+        "  --fixed-dt S            advance every frame by S seconds, for repeatable runs",
+        "  --bench                 time the renderer against raw raylib drawing the same scene, then quit",
+        "  --scene NAME            start in an engine test scene instead of the game: " + string.Join(", ", TestSceneNames),
+        "  --help                  show this help");
+
+    public string? DataDir { get; private set; }
+
+    public int Width { get; private set; } = DEFAULT_WIDTH;
+
+    public int Height { get; private set; } = DEFAULT_HEIGHT;
+
+    public bool Dev { get; private set; }
+
+    /// <summary>Frames to run before quitting; null runs until the window is closed.</summary>
+    public int? Frames { get; private set; }
+
+    public List<(int Frame, string File)> Screenshots { get; } = new();
+
+    public float? FixedDelta { get; private set; }
+
+    public bool Bench { get; private set; }
+
+    public string? Scene { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; on a mistake returns null and one line saying what is wrong.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new DesktopOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new FormatException($"{arg} needs a value.");
+                }
+
+                return args[++i];
+            }
+
+            try
+            {
+                switch (arg)
+                {
+                    case "--data-dir":
+                        options.DataDir = Path.GetFullPath(Value());
+                        break;
+                    case "--size":
+                        (options.Width, options.Height) = ParseSize(Value());
+                        break;
+                    case "--dev":
+                        options.Dev = true;
+                        break;
+                    case "--frames":
+                        options.Frames = ParsePositive(Value(), arg);
+                        break;
+                    case "--screenshot-at":
+                        options.Screenshots.Add(ParseShot(Value()));
+                        break;
+                    case "--fixed-dt":
+                        options.FixedDelta = ParseDelta(Value());
+                        break;
+                    case "--bench":
+                        options.Bench = true;
+                        break;
+                    case "--scene":
+                        options.Scene = ParseScene(Value());
+                        break;
+                    case "--help" or "-h":
+                        options.Help = true;
+                        break;
+                    default:
+                        throw new FormatException($"Unknown option '{arg}'. Run with --help to see the options.");
+                }
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+
+        return options;
+    }
+
+    private static (int, int) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 64 and <= 8192 && h is >= 64 and <= 8192)
+        {
+            return (w, h);
+        }
+
+        throw new FormatException($"--size wants WIDTHxHEIGHT between 64 and 8192, like 540x960, not '{text}'.");
+    }
+
+    private static int ParsePositive(string text, string flag) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n
+            : throw new FormatException($"{flag} wants a whole number above zero, not '{text}'.");
+
+    private static (int, string) ParseShot(string text)
+    {
+        var colon = text.IndexOf(':');
+        if (colon > 0 && colon < text.Length - 1
+            && int.TryParse(text.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out var frame) && frame > 0)
+        {
+            return (frame, Path.GetFullPath(text[(colon + 1)..]));
+        }
+
+        throw new FormatException($"--screenshot-at wants FRAME:FILE with a frame above zero, like 30:shot.png, not '{text}'.");
+    }
+
+    private static float ParseDelta(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0f && s <= 1f
+            ? s
+            : throw new FormatException($"--fixed-dt wants seconds above 0 and at most 1, like 0.016667, not '{text}'.");
+
+    private static string ParseScene(string text) =>
+        TestSceneNames.Contains(text)
+            ? text
+            : throw new FormatException($"Unknown scene '{text}'. Test scenes: {string.Join(", ", TestSceneNames)}.");
+}

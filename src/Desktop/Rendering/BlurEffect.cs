@@ -1,0 +1,148 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Blurs what lies behind a backdrop: the scene up to the backdrop is drawn again into a half-size target,
+/// blurred across in a second target, and the backdrop's shape is then filled with it, blurred down, by a
+/// separable Gaussian shader.
+/// </summary>
+internal sealed unsafe class BlurEffect : IDisposable
+{
+    private const string FRAGMENT = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 blurStep;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 sum = texture(texture0, fragTexCoord).rgb * 0.2270270270;
+            sum += texture(texture0, fragTexCoord + blurStep * 1.3846153846).rgb * 0.3162162162;
+            sum += texture(texture0, fragTexCoord - blurStep * 1.3846153846).rgb * 0.3162162162;
+            sum += texture(texture0, fragTexCoord + blurStep * 3.2307692308).rgb * 0.0702702703;
+            sum += texture(texture0, fragTexCoord - blurStep * 3.2307692308).rgb * 0.0702702703;
+            finalColor = vec4(sum, 1.0) * fragColor;
+        }
+        """;
+
+    private readonly Shader _shader;
+    private readonly int _stepLocation;
+    private RenderTexture2D _capture;
+    private RenderTexture2D _across;
+    private float _radius;
+
+    public BlurEffect()
+    {
+        _shader = Raylib.LoadShaderFromMemory(null, FRAGMENT);
+        _stepLocation = Raylib.GetShaderLocation(_shader, "blurStep");
+        Available = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+        if (!Available)
+        {
+            Engine.Debug.LogWarning("The blur shader did not compile; backdrops are drawn unblurred.");
+        }
+    }
+
+    public bool Available { get; }
+
+    /// <summary>True once this frame's backdrop has been captured and blurred across.</summary>
+    public bool Ready { get; private set; }
+
+    public void NewFrame() => Ready = false;
+
+    /// <summary>Starts drawing the scene behind the backdrop into the capture target.</summary>
+    public void BeginCapture(int width, int height, float radiusPixels)
+    {
+        var w = Math.Max(1, width / 2);
+        var h = Math.Max(1, height / 2);
+        if (_capture.Texture.Width != w || _capture.Texture.Height != h)
+        {
+            Release();
+            _capture = Raylib.LoadRenderTexture(w, h);
+            _across = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_capture.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(_across.Texture, TextureFilter.Bilinear);
+        }
+
+        _radius = radiusPixels;
+        Raylib.BeginTextureMode(_capture);
+        FramebufferPixels(width, height);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+    }
+
+    /// <summary>Ends the capture and blurs it across into the second target.</summary>
+    public void EndCapture(Painter painter)
+    {
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(_across);
+        FramebufferPixels(painter.Width, painter.Height);
+        Raylib.BeginShaderMode(_shader);
+        SetStep(new Vector2(Step(_capture.Texture.Width), 0f));
+        FillScreen(painter, _capture.Texture.Id);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        FramebufferPixels(painter.Width, painter.Height);
+        Ready = true;
+    }
+
+    /// <summary>Fills a convex outline (painter's local space) with the backdrop blurred down, tinted.</summary>
+    public void Fill(Painter painter, ReadOnlySpan<Vector2> outline, Engine.Color tint)
+    {
+        Raylib.BeginShaderMode(_shader);
+        SetStep(new Vector2(0f, Step(_across.Texture.Height)));
+        painter.FillWithScreenTexture(outline, _across.Texture.Id, tint);
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        Release();
+        if (Available)
+        {
+            Raylib.UnloadShader(_shader);
+        }
+    }
+
+    /// <summary>Raylib's drawing in framebuffer pixels, y down, over the whole current target.</summary>
+    public static void FramebufferPixels(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, -1, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    private float Step(int texels) => _radius / 3.2307692308f / texels * 0.5f;
+
+    private void SetStep(Vector2 step)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetShaderValue(_shader, _stepLocation, step, ShaderUniformDataType.Vec2);
+    }
+
+    private static void FillScreen(Painter painter, uint texture)
+    {
+        var quad = painter.Scratch(4);
+        quad[0] = new Vector2(0, 0);
+        quad[1] = new Vector2(painter.Width, 0);
+        quad[2] = new Vector2(painter.Width, painter.Height);
+        quad[3] = new Vector2(0, painter.Height);
+        painter.SetLocalToPixels(Matrix4x4.Identity);
+        painter.FillWithScreenTexture(quad, texture, Engine.Color.white);
+    }
+
+    private void Release()
+    {
+        if (_capture.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_capture);
+            Raylib.UnloadRenderTexture(_across);
+            _capture = default;
+            _across = default;
+        }
+    }
+}

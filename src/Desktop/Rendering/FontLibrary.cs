@@ -1,0 +1,135 @@
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// The bundled TTF rasterized at a ladder of pixel sizes, each loaded on first use; text is drawn from the
+/// smallest size at least as large as it appears, so it stays sharp. Advances come from one large reference
+/// size, so measuring and drawing agree at every size.
+/// </summary>
+internal sealed unsafe class FontLibrary : IDisposable
+{
+    public const string FILE_NAME = "DejaVuSans-Bold.ttf";
+
+    private const int REFERENCE_SIZE = 128;
+
+    private static readonly int[] Sizes = { 12, 14, 16, 18, 20, 23, 26, 30, 34, 39, 44, 50, 57, 64, 72, 82, 94, 108, 124, 142, 164, 190, 220, 256 };
+
+    private readonly string _path;
+    private readonly int[] _codepoints;
+    private readonly Font?[] _fonts = new Font?[Sizes.Length];
+    private readonly short[] _glyphOf = new short[0x10000];
+    private readonly float[] _advance;
+    private readonly int _fallback;
+
+    public FontLibrary(string path)
+    {
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException($"The bundled font is missing: {path}", path);
+        }
+
+        _path = path;
+        _codepoints = Codepoints();
+        var reference = Load(REFERENCE_SIZE);
+        _advance = new float[_codepoints.Length];
+        for (var i = 0; i < _codepoints.Length; i++)
+        {
+            var glyph = reference.Glyphs[i];
+            _glyphOf[_codepoints[i]] = (short)(i + 1);
+            _advance[i] = (glyph.AdvanceX != 0 ? glyph.AdvanceX : reference.Recs[i].Width) * LINE_HEIGHT / REFERENCE_SIZE;
+        }
+
+        _fallback = GlyphIndex('?');
+        Raylib.UnloadFont(reference);
+    }
+
+    /// <summary>
+    /// Ascent to descent of the face as a multiple of its em. Font sizes are ems, as type scales mean them;
+    /// raylib sizes a font by ascent to descent, so a font of size s is rasterized at s times this.
+    /// </summary>
+    public const float LINE_HEIGHT = 1.164f;
+
+    /// <summary>Extra advance of a glyph drawn in &lt;b&gt;, as a fraction of the size.</summary>
+    public const float BOLD_SPREAD = 0.04f;
+
+    public bool HasGlyph(int codepoint) => (uint)codepoint < 0x10000 && _glyphOf[codepoint] > 0;
+
+    /// <summary>The glyph of a codepoint, or of '?' when the font lacks it.</summary>
+    public int GlyphIndex(int codepoint) => (uint)codepoint < 0x10000 && _glyphOf[codepoint] > 0 ? _glyphOf[codepoint] - 1 : _fallback;
+
+    /// <summary>Advance of a glyph in units of the font size.</summary>
+    public float Advance(int glyph) => _advance[glyph];
+
+    /// <summary>The rasterized font for text whose em is <paramref name="pixelSize"/> pixels on screen.</summary>
+    public Font For(float pixelSize)
+    {
+        pixelSize *= LINE_HEIGHT;
+        var slot = Sizes.Length - 1;
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            if (Sizes[i] >= pixelSize)
+            {
+                slot = i;
+                break;
+            }
+        }
+
+        return _fonts[slot] ??= Load(Sizes[slot]);
+    }
+
+    /// <summary>Width of a line in units of the font size (rich-text tags read when <paramref name="rich"/>).</summary>
+    public float Measure(ReadOnlySpan<char> line, bool rich)
+    {
+        var width = 0f;
+        var glyphs = new RichGlyphs(line, rich, Engine.Color.white);
+        while (glyphs.Next(out var codepoint, out var bold, out _))
+        {
+            width += Advance(GlyphIndex(codepoint)) + (bold ? BOLD_SPREAD : 0f);
+        }
+
+        return width;
+    }
+
+    public void Dispose()
+    {
+        for (var i = 0; i < _fonts.Length; i++)
+        {
+            if (_fonts[i] is { } font)
+            {
+                Raylib.UnloadFont(font);
+                _fonts[i] = null;
+            }
+        }
+    }
+
+    private Font Load(int size)
+    {
+        var font = Raylib.LoadFontEx(_path, size, _codepoints, _codepoints.Length);
+        if (font.GlyphCount != _codepoints.Length || font.Texture.Id == 0)
+        {
+            throw new InvalidOperationException($"Could not load the font {_path} at {size} px.");
+        }
+
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 160; c < 256; c++)
+        {
+            list.Add(c);
+        }
+
+        // Punctuation and symbols the screens use: dashes, quotes, bullet, ellipsis, arrows, star, check, euro.
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x20AC, 0x221E });
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,13 @@
+using Engine;
+
+namespace Desktop.Scenes;
+
+/// <summary>The engine test scenes the executable can start in instead of the game (<c>--scene</c>).</summary>
+internal static class TestScenes
+{
+    public static void Register(Runtime runtime)
+    {
+        runtime.Scenes.Register(ShowcaseScene.NAME, ShowcaseScene.Build);
+        runtime.Scenes.Register(BenchScene.NAME, () => BenchScene.Build(BenchScene.Variant.Ours));
+    }
+}

@@ -1,0 +1,9 @@
+using System.Reflection;
+
+namespace Engine.Storage;
+
+/// <summary>One serialized field of a record: its JSON member name, the field, and what its type is.</summary>
+internal sealed record RecordField(string Name, FieldInfo Info, RecordType Type)
+{
+    public string Where => $"{Info.DeclaringType?.Name}.{Info.Name}";
+}

@@ -1,0 +1,352 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// The player's key-value store: typed ints, floats and strings in memory, written as one JSON file
+/// <c>{"ints":{…},"floats":{…},"strings":{…}}</c> so every value keeps its type. Saving writes a temporary
+/// file, flushes it to the disk and renames it over the old one, so a kill at any moment leaves either the
+/// old file or the new one, whole. The game always boots: an unreadable file is kept aside with a timestamp
+/// and the store starts empty; a single unreadable key is dropped alone; a failed save keeps the values in
+/// memory and the next save tries again. Each problem is one error line.
+/// </summary>
+public sealed class ValueStore
+{
+    /// <summary>An automatic save follows the first unsaved change after this long (real time).</summary>
+    public const double SAVE_DELAY_SECONDS = 1.0;
+
+    private const string INTS = "ints";
+    private const string FLOATS = "floats";
+    private const string STRINGS = "strings";
+
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private readonly IStoreFiles _files;
+    private readonly Func<DateTime> _utcNow;
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private readonly List<string> _keys = new();
+    private double? _dirtySince;
+    private bool _failing;
+
+    /// <summary>Opens the store kept in <paramref name="path"/>, reading it now.</summary>
+    /// <param name="utcNow">The clock that stamps a bad file kept aside.</param>
+    public ValueStore(string path, IStoreFiles? files = null, Func<DateTime>? utcNow = null)
+    {
+        FilePath = path;
+        _files = files ?? StoreFiles.Disk;
+        _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>True while some change has not reached the disk.</summary>
+    public bool IsDirty { get; private set; }
+
+    public int Count => _ints.Count + _floats.Count + _strings.Count;
+
+    private string TempPath => FilePath + ".tmp";
+
+    /// <summary>The int under <paramref name="key"/>; the default when the key is missing or holds another type.</summary>
+    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        if (ClaimKey(key, _ints) || _ints[key] != value)
+        {
+            _ints[key] = value;
+            IsDirty = true;
+        }
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        if (ClaimKey(key, _floats) || !_floats[key].Equals(value))
+        {
+            _floats[key] = value;
+            IsDirty = true;
+        }
+    }
+
+    /// <summary>Stores a string (null is stored as the empty string).</summary>
+    public void SetString(string key, string? value)
+    {
+        value ??= string.Empty;
+        if (ClaimKey(key, _strings) || _strings[key] != value)
+        {
+            _strings[key] = value;
+            IsDirty = true;
+        }
+    }
+
+    public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
+
+    /// <summary>True when the key holds an int; false when it is missing or holds another type.</summary>
+    public bool HoldsInt(string key) => _ints.ContainsKey(key);
+
+    public bool HoldsFloat(string key) => _floats.ContainsKey(key);
+
+    public bool HoldsString(string key) => _strings.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (_ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key))
+        {
+            IsDirty = true;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        if (Count == 0)
+        {
+            return;
+        }
+
+        _ints.Clear();
+        _floats.Clear();
+        _strings.Clear();
+        IsDirty = true;
+    }
+
+    /// <summary>Writes the store to disk now if anything changed; false (after one error line) when that fails.</summary>
+    public bool Save()
+    {
+        if (!IsDirty)
+        {
+            return true;
+        }
+
+        _dirtySince = null;
+        Serialize();
+        try
+        {
+            var folder = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                _files.CreateDirectory(folder);
+            }
+
+            _files.WriteDurably(TempPath, _buffer.WrittenSpan);
+            _files.Replace(TempPath, FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(TempPath);
+            if (!_failing)
+            {
+                _failing = true;
+                Debug.LogError($"Couldn't save the store to '{FilePath}': {e.Message} The game keeps its values in memory and tries again at the next save.");
+            }
+
+            return false;
+        }
+
+        _failing = false;
+        IsDirty = false;
+        return true;
+    }
+
+    /// <summary>The automatic save: once a change has waited <see cref="SAVE_DELAY_SECONDS"/>, save (or retry).</summary>
+    internal void SaveIfDue(double realTime)
+    {
+        if (!IsDirty)
+        {
+            return;
+        }
+
+        _dirtySince ??= realTime;
+        if (realTime - _dirtySince.Value >= SAVE_DELAY_SECONDS - 1e-9 && !Save())
+        {
+            _dirtySince = realTime;
+        }
+    }
+
+    /// <summary>Frees the key from the other types; true when <paramref name="owner"/> did not hold it yet.</summary>
+    private bool ClaimKey<T>(string key, Dictionary<string, T> owner)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (owner.ContainsKey(key))
+        {
+            return false;
+        }
+
+        _ints.Remove(key);
+        _floats.Remove(key);
+        _strings.Remove(key);
+        return true;
+    }
+
+    private void Load()
+    {
+        TryDelete(TempPath);
+        if (!_files.Exists(FilePath))
+        {
+            return;
+        }
+
+        string? problem;
+        try
+        {
+            var bytes = _files.ReadAllBytes(FilePath);
+            problem = bytes.Length == 0 ? "it is empty" : Parse(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"it can't be read: {e.Message}";
+        }
+
+        if (problem != null)
+        {
+            _ints.Clear();
+            _floats.Clear();
+            _strings.Clear();
+            KeepAside(problem);
+        }
+    }
+
+    /// <summary>Fills the store from the file's bytes; the reason the whole file is unusable, or null.</summary>
+    private string? Parse(byte[] bytes)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(bytes);
+        }
+        catch (JsonException e)
+        {
+            return $"it is not JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})";
+        }
+
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                return $"it holds {JsonValues.Describe(root.ValueKind)}, not a store";
+            }
+
+            foreach (var group in root.EnumerateObject())
+            {
+                if (group.Name is not (INTS or FLOATS or STRINGS) || group.Value.ValueKind != JsonValueKind.Object)
+                {
+                    return $"its member '{group.Name}' is not one of a store";
+                }
+            }
+
+            foreach (var group in root.EnumerateObject())
+            {
+                foreach (var entry in group.Value.EnumerateObject())
+                {
+                    ReadEntry(group.Name, entry);
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void ReadEntry(string group, JsonProperty entry)
+    {
+        var key = entry.Name;
+        var json = entry.Value;
+        if (HasKey(key))
+        {
+            Debug.LogError($"The store file '{FilePath}' holds the key '{key}' twice; the one in '{group}' was dropped.");
+            return;
+        }
+
+        switch (group)
+        {
+            case INTS when json.ValueKind == JsonValueKind.Number && json.TryGetInt32(out var i):
+                _ints[key] = i;
+                return;
+            case FLOATS when JsonValues.TryReadFloat(json, out var f):
+                _floats[key] = f;
+                return;
+            case STRINGS when json.ValueKind == JsonValueKind.String:
+                _strings[key] = json.GetString()!;
+                return;
+        }
+
+        var expected = group switch
+        {
+            INTS => "an int",
+            FLOATS => "a float",
+            _ => "a string",
+        };
+        Debug.LogError($"The store key '{key}' holds {JsonValues.Describe(json.ValueKind)} where {expected} belongs; it was dropped.");
+    }
+
+    private void KeepAside(string problem)
+    {
+        var stamp = _utcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.bad-{stamp}";
+        for (var n = 1; _files.Exists(aside); n++)
+        {
+            aside = $"{FilePath}.bad-{stamp}-{n}";
+        }
+
+        try
+        {
+            _files.Move(FilePath, aside);
+            Debug.LogError($"The store file '{FilePath}' could not be used ({problem}); it was kept as '{Path.GetFileName(aside)}' and the game starts with an empty store.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"The store file '{FilePath}' could not be used ({problem}) nor kept aside ({e.Message}); the game starts with an empty store.");
+        }
+    }
+
+    private void Serialize()
+    {
+        _buffer.ResetWrittenCount();
+        using var writer = new Utf8JsonWriter(_buffer, WriterOptions);
+        writer.WriteStartObject();
+        WriteGroup(writer, INTS, _ints, static (w, v) => w.WriteNumberValue(v));
+        WriteGroup(writer, FLOATS, _floats, JsonValues.WriteFloat);
+        WriteGroup(writer, STRINGS, _strings, static (w, v) => w.WriteStringValue(v));
+        writer.WriteEndObject();
+    }
+
+    /// <summary>One group, keys in ordinal order so the file reads the same from save to save.</summary>
+    private void WriteGroup<T>(Utf8JsonWriter writer, string name, Dictionary<string, T> values, Action<Utf8JsonWriter, T> write)
+    {
+        _keys.Clear();
+        _keys.AddRange(values.Keys);
+        _keys.Sort(StringComparer.Ordinal);
+        writer.WriteStartObject(name);
+        foreach (var key in _keys)
+        {
+            writer.WritePropertyName(key);
+            write(writer, values[key]);
+        }
+
+        writer.WriteEndObject();
+    }
+
+    private void TryDelete(string path)
+    {
+        try
+        {
+            if (_files.Exists(path))
+            {
+                _files.Delete(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temporary file is harmless: the next save writes over it.
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Gantry.Core.Extensions;
+
+public static class MathExt
+{
+    /// <summary>Maps <paramref name="value"/> linearly from one range onto another, without clamping.</summary>
+    public static float ConvertRange(float value, float originalStart, float originalEnd, float newStart, float newEnd) =>
+        ((value - originalStart) * ((newEnd - newStart) / (originalEnd - originalStart))) + newStart;
+}

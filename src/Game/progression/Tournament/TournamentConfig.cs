@@ -1,0 +1,53 @@
+using Engine;
+
+namespace Quillmoor.Tallowmere.Configs;
+
+/// <summary>The tournament's length, entry rules and its ladder of bots.</summary>
+[Serializable]
+public sealed class TournamentConfig
+{
+    private const string LOG_PREFIX = "[TournamentConfig]: ";
+
+    /// <summary>Length of one tournament, in seconds.</summary>
+    public int duration = 28800;
+
+    /// <summary>The player's level from which tournaments start.</summary>
+    public int levelToStartDisplayTournament = 7;
+
+    /// <summary>The bots, leader first.</summary>
+    public TournamentParticipant[] participants = Array.Empty<TournamentParticipant>();
+
+    /// <summary>The player's own card (title and portraits).</summary>
+    public TournamentParticipant player = new();
+
+    /// <summary>Money price of the entry.</summary>
+    public int startFee = 350;
+
+    public int ParticipantsCount => participants.Length;
+
+    /// <summary>
+    /// Load-time check: each participant's id is its position, and each has at least one level.
+    /// One error per problem; true when there is none.
+    /// </summary>
+    public bool Validate()
+    {
+        var valid = true;
+        for (var i = 0; i < participants.Length; i++)
+        {
+            var participant = participants[i];
+            if (participant.id != i)
+            {
+                Debug.LogError(LOG_PREFIX + $"participant at position {i} ({participant.title}) has id {participant.id}; its id must be {i}");
+                valid = false;
+            }
+
+            if (participant.levelPrefabs.Length == 0)
+            {
+                Debug.LogError(LOG_PREFIX + participant.NoLevelsMessage());
+                valid = false;
+            }
+        }
+
+        return valid;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Globalization;
+using Engine;
+using Gantry.Core.Extensions;
+using Quillmoor.Tallowmere.Configs;
+
+namespace Quillmoor.Tallowmere.DataContainers;
+
+/// <summary>
+/// The running tournament, stored as the "Tournament" record. Times are wall-clock seconds on the game's
+/// timestamp (<see cref="DateTimeExt.GetCurrentUnixTimestamp"/>), which stored start times depend on.
+/// </summary>
+[Serializable]
+public sealed class TournamentStorer
+{
+    private const string LOG_PREFIX = "[TournamentStorer]: ";
+
+    /// <summary>Participants still ahead of the player.</summary>
+    private int _currentPlace;
+
+    /// <summary>Start of the running tournament; 0 when none.</summary>
+    private double _tournamentStartTime;
+
+    private bool _isFinished;
+
+    /// <summary>Tournaments finished so far; picks each participant's level.</summary>
+    private int _stage;
+
+    private bool _entranceTicket;
+
+    [NonSerialized]
+    private TournamentConfig? _config;
+
+    public int CurrentPlace => _currentPlace;
+
+    public double TournamentStartTime
+    {
+        get => _tournamentStartTime;
+        set => _tournamentStartTime = value;
+    }
+
+    public bool IsFinished => _isFinished;
+
+    public int Stage => _stage;
+
+    public bool EntranceTicket => _entranceTicket;
+
+    /// <summary>True until the configured duration has passed since the start; never without a configuration.</summary>
+    public bool IsActive => Now() < _tournamentStartTime + Duration;
+
+    /// <summary>Time left of the running tournament; negative once it has expired.</summary>
+    public TimeSpan GetTimeLeftUntilEnd() => TimeSpan.FromSeconds(_tournamentStartTime - Now() + Duration);
+
+    /// <summary>The time left as hh:mm:ss, without days; an expired span prints its absolute value.</summary>
+    public string GetPrintTimeLeftUntilEnd() =>
+        string.Format(CultureInfo.InvariantCulture, @"{0:hh\:mm\:ss}", GetTimeLeftUntilEnd());
+
+    public void StartTournament(int currentPlace)
+    {
+        _currentPlace = currentPlace;
+        _tournamentStartTime = Now();
+        _isFinished = false;
+        _entranceTicket = false;
+    }
+
+    public void FinishTournament()
+    {
+        _isFinished = true;
+        _tournamentStartTime = 0;
+        _stage += 1;
+    }
+
+    public void BuyEntranceTicket() => _entranceTicket = true;
+
+    public void ResetEntranceTicket() => _entranceTicket = false;
+
+    public void Reset()
+    {
+        _isFinished = false;
+        _tournamentStartTime = 0;
+    }
+
+    /// <summary>One place up the standings.</summary>
+    public void IncreasePlace() => _currentPlace -= 1;
+
+    /// <summary>
+    /// Relinks the configuration after a read. A stored place outside 0…participants (the ladder was
+    /// shortened since) is brought back into it with a warning, so the standings never point past the ladder.
+    /// </summary>
+    public void OnAfterDeserialize(TournamentConfig config)
+    {
+        _config = config;
+        var clamped = Math.Clamp(_currentPlace, 0, config.ParticipantsCount);
+        if (clamped != _currentPlace)
+        {
+            Debug.LogWarning(LOG_PREFIX + $"stored place {_currentPlace} is outside 0…{config.ParticipantsCount}; set to {clamped}");
+            _currentPlace = clamped;
+        }
+    }
+
+    private int Duration => _config?.duration ?? 0;
+
+    private static double Now() => DateTimeExt.GetCurrentUnixTimestamp();
+}

@@ -1,0 +1,45 @@
+namespace Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void AnUnknownFlagIsOneClearErrorAndExitCodeTwo()
+    {
+        var result = GameProcess.Run(null, "--frames", "3", "--fly");
+        Assert.Equal(2, result.ExitCode);
+        Assert.Equal("Tallowmere: Unknown option '--fly'. Run with --help to see the options.", result.Errors.Trim());
+        Assert.Equal(string.Empty, result.Output);
+    }
+
+    [Theory]
+    [InlineData("--size", "540", "--size wants WIDTHxHEIGHT between 64 and 8192, like 540x960, not '540'.")]
+    [InlineData("--frames", "0", "--frames wants a whole number above zero, not '0'.")]
+    [InlineData("--screenshot-at", "shot.png", "--screenshot-at wants FRAME:FILE with a frame above zero, like 30:shot.png, not 'shot.png'.")]
+    [InlineData("--scene", "castle", "Unknown scene 'castle'. Test scenes: showcase, bench.")]
+    public void BadValuesAreNamedAndRefused(string flag, string value, string message)
+    {
+        var options = DesktopOptions.Parse(new[] { flag, value }, out var error);
+        Assert.Null(options);
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void HelpListsEveryFlag()
+    {
+        var result = GameProcess.Run(null, "--help");
+        Assert.Equal(0, result.ExitCode);
+        foreach (var flag in new[] { "--data-dir", "--size", "--dev", "--frames", "--screenshot-at", "--fixed-dt", "--bench", "--scene", "--help" })
+        {
+            Assert.Contains(flag, result.Output);
+        }
+    }
+
+    [Fact]
+    public void FlagsParseIntoOptions()
+    {
+        var options = DesktopOptions.Parse(new[] { "--size", "720x1280", "--frames", "5", "--screenshot-at", "2:a.png", "--screenshot-at", "5:b.png", "--fixed-dt", "0.02", "--dev" }, out var error);
+        Assert.Null(error);
+        Assert.Equal((720, 1280, 5, 0.02f, true), (options!.Width, options.Height, options.Frames, options.FixedDelta, options.Dev));
+        Assert.Equal(new[] { 2, 5 }, options.Screenshots.Select(s => s.Frame));
+    }
+}

@@ -1,0 +1,95 @@
+namespace Engine.Tests.Logging;
+
+public sealed class LogTests : HostedTest
+{
+    private readonly string _logPath;
+
+    public LogTests() => _logPath = Path.Combine(Host.DataPath, "logs", "game.log");
+
+    [Fact]
+    public void TheCaptureKeepsTagsWhileConsoleAndFileShowPlainText()
+    {
+        var console = new StringWriter();
+        var previous = Console.Out;
+        Console.SetOut(console);
+        try
+        {
+            using var file = new FileLogSink(_logPath);
+            Debug.AddSink(file);
+            Debug.AddSink(new ConsoleLogSink());
+
+            Debug.Log("<b>Level</b> <color=#FFD23F>3</color> cleared");
+            Debug.Log(null);
+        }
+        finally
+        {
+            Console.SetOut(previous);
+        }
+
+        Assert.Equal(new[] { "<b>Level</b> <color=#FFD23F>3</color> cleared", "Null" }, Host.Capture.Messages);
+        Assert.Equal($"Level 3 cleared{Environment.NewLine}Null{Environment.NewLine}", console.ToString());
+        Assert.EndsWith("Info    Level 3 cleared", File.ReadAllLines(_logPath)[0]);
+    }
+
+    [Fact]
+    public void TheSwitchSilencesEverySinkButFaultsStillReachTheFile()
+    {
+        using (var file = new FileLogSink(_logPath))
+        {
+            Debug.AddSink(file);
+            Debug.SetFaultSink(file);
+            Debug.LogEnabled = false;
+
+            Debug.Log("quiet");
+            Debug.LogWarning("quiet");
+            Debug.LogError("quiet");
+            Probe.OnUpdateThrow = true;
+            new GameObject("bad").AddComponent<Probe>();
+            Host.Step();
+        }
+
+        Assert.Empty(Host.Capture.Entries);
+        var lines = File.ReadAllText(_logPath);
+        Assert.DoesNotContain("quiet", lines);
+        Assert.Contains("Error   System.InvalidOperationException: escaped", lines);
+        Assert.Contains($"{nameof(Probe)}.{nameof(Probe.Update)}", lines);
+    }
+
+    [Fact]
+    public void AnUnwritableLogFileIsReportedOnceAndLoggingGoesOn()
+    {
+        var blocker = Path.Combine(Host.DataPath, "blocker");
+        Directory.CreateDirectory(Host.DataPath);
+        File.WriteAllText(blocker, "a file where a folder should be");
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            using var file = new FileLogSink(Path.Combine(blocker, "game.log"));
+            Debug.AddSink(file);
+            Debug.Log("still logged");
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+
+        Assert.Contains("still logged", Host.Capture.Messages);
+        Assert.StartsWith("[error] Cannot open the log file", error.ToString());
+    }
+
+    private sealed class Probe : Component
+    {
+        public static bool OnUpdateThrow { get; set; }
+
+        protected internal override void Update()
+        {
+            if (OnUpdateThrow)
+            {
+                OnUpdateThrow = false;
+                throw new InvalidOperationException("escaped");
+            }
+        }
+    }
+}

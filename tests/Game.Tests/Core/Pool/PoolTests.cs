@@ -1,0 +1,105 @@
+using System.Numerics;
+using Engine;
+using Gantry.Modules.Pool;
+using PoolFacade = Gantry.Modules.Pool.Pool;
+
+namespace Game.Tests.Core.Pool;
+
+public sealed class PoolTests : ToolkitFixture
+{
+    private const string NOT_INITIALIZED = "[Pool]: Action failed. MPool is not initialized.";
+
+    private static readonly Template Spark = new("Spark", () => new GameObject()) { RootPosition = new Vector3(1f, 2f, 0f) };
+
+    private static readonly Quaternion Turned = Mathx.Euler(0f, 0f, 90f);
+
+    private PoolSpawner Spawner => GameObject.FindObjectOfType<PoolSpawner>()!;
+
+    [Fact]
+    public void WithoutASpawnerThePoolNeverRegistersAndEveryCallReportsIt()
+    {
+        Assert.Null(PoolFacade.Spawn(Spark));
+        LoadScene(() => new GameObject().AddComponent<MPool>());
+
+        Assert.Null(PoolFacade.Spawn(Spark, Vector3.Zero, Quaternion.Identity));
+        PoolFacade.DespawnAll();
+        Assert.Equal(
+            new[] { NOT_INITIALIZED, "<b>[MPool]:</b> Pool spawner is not stated!", "<b>[MPool]:</b> Initialization failed!", NOT_INITIALIZED, NOT_INITIALIZED },
+            Errors);
+        Assert.DoesNotContain(GameObject.FindObjectsOfType<Transform>(), t => t.name == "Spark");
+    }
+
+    [Fact]
+    public void EachSpawnFormPlacesTheInstance()
+    {
+        BuildPool();
+        var level = new GameObject("Level").transform;
+        level.position = new Vector3(10f, 0f, 0f);
+        level.rotation = Turned;
+
+        var plain = PoolFacade.Spawn(Spark)!;
+        var child = PoolFacade.Spawn(Spark, level)!;
+        var placed = PoolFacade.Spawn(Spark, new Vector3(5f, 5f, 0f), Turned)!;
+        var placedChild = PoolFacade.Spawn(Spark, new Vector3(5f, 5f, 0f), Turned, level)!;
+        var local = PoolFacade.Spawn(Spark, level, new Vector3(0f, 3f, 0f), Turned)!;
+
+        AssertPlaced(plain, null, new Vector3(1f, 2f, 0f), Quaternion.Identity, world: true);
+        AssertPlaced(child, level, new Vector3(1f, 2f, 0f), Quaternion.Identity, world: false);
+        AssertPlaced(placed, null, new Vector3(5f, 5f, 0f), Turned, world: true);
+        AssertPlaced(placedChild, level, new Vector3(5f, 5f, 0f), Turned, world: true);
+        AssertPlaced(local, level, new Vector3(0f, 3f, 0f), Turned, world: false);
+        Assert.All(new[] { plain, child, placed, placedChild, local }, t => Assert.True(t.gameObject.activeInHierarchy));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void DespawningAChildOfADoomedLevelKeepsTheInstanceForReuse()
+    {
+        BuildPool();
+        var level = new GameObject("Level");
+        var spark = PoolFacade.Spawn(Spark, level.transform)!;
+
+        PoolFacade.Despawn(spark.gameObject);
+        EngineObject.Destroy(level);
+        Host.Step();
+
+        Assert.True((bool)spark);
+        Assert.Same(Spawner.transform, spark.parent);
+        Assert.False(spark.gameObject.activeSelf);
+        Assert.Same(spark, PoolFacade.Spawn(Spark));
+    }
+
+    [Fact]
+    public void DespawnAllLeavesNoInstanceOutsideThePool()
+    {
+        BuildPool();
+        var level = new GameObject("Level").transform;
+        PoolFacade.Spawn(Spark, level);
+        PoolFacade.Spawn(Spark);
+        var third = PoolFacade.Spawn(Spark, level)!;
+        PoolFacade.Despawn(third);
+
+        PoolFacade.DespawnAll();
+
+        Assert.Empty(Spawner.Live);
+        Assert.Equal(0, level.childCount);
+        Assert.Equal(3, Spawner.FreeCount(Spark));
+        Assert.Equal(3, Spawner.transform.childCount);
+        Assert.Empty(Errors);
+    }
+
+    private static void AssertPlaced(Transform instance, Transform? parent, Vector3 position, Quaternion rotation, bool world)
+    {
+        Assert.Same(parent, instance.parent);
+        Assert.True(Vector3.Distance(position, world ? instance.position : instance.localPosition) < 1e-4f);
+        Assert.True(Mathx.Angle(rotation, world ? instance.rotation : instance.localRotation) < 0.01f);
+    }
+
+    private void BuildPool() => LoadScene(() =>
+    {
+        var manager = new GameObject("Managers").AddComponent<MPool>();
+        var spawner = new GameObject("Pool").AddComponent<PoolSpawner>();
+        spawner.transform.SetParent(manager.transform);
+        manager.Spawner = spawner;
+    });
+}
