@@ -41,7 +41,9 @@ public sealed class ConfigurableJoint : Joint
     private float _upper;
     private bool _linearFree;
     private MotorJoint? _motor;
-    private float _previousTarget = float.NaN;
+    private float _target = float.NaN;
+    private bool _resting;
+    private float _pinnedInverseInertia;
 
     public Vector3 axis
     {
@@ -187,7 +189,7 @@ public sealed class ConfigurableJoint : Joint
 
     internal override AetherJoint CreateNative(Body connected, Body own, AVector2 localAnchorConnected, AVector2 localAnchorOwn)
     {
-        _previousTarget = float.NaN;
+        _target = float.NaN;
         if (_linearFree)
         {
             // Holds nothing but the angle; its linear part may push with no force at all.
@@ -213,7 +215,7 @@ public sealed class ConfigurableJoint : Joint
     /// hips on the world) steers through the solver instead, so the whole body it carries answers to it:
     /// there the spring and damper give the torque budget at this error and spin.
     /// </summary>
-    internal override void PreStep(float dt)
+    internal override void PreStep(float dt, bool first)
     {
         if (Own == null)
         {
@@ -223,21 +225,27 @@ public sealed class ConfigurableJoint : Joint
         var own = Own;
         var connected = Connected!;
         var drive = rotationDriveMode == RotationDriveMode.Slerp ? slerpDrive : _planeAxis == 0 ? angularXDrive : angularYZDrive;
-        var k = NonNegative(drive.positionSpring);
-        var d = NonNegative(drive.positionDamper);
-        var maxTorque = NonNegative(drive.maximumForce);
-        var axisInJointSpace = _planeAxis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
-        var target = -_sign * Mathx.TwistAngle(targetRotation, axisInJointSpace) * Mathx.Deg2Rad;
-        var angle = Angle();
-        var error = PlaneRotation.Wrap(angle - target);
-        var spin = own.AngularVelocity - connected.AngularVelocity;
-        if (!own.Awake && !connected.Awake && target == _previousTarget)
+        if (first)
+        {
+            // Target and inertia change slowly: once per step serves all its sub-steps.
+            var axisInJointSpace = _planeAxis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
+            var target = -_sign * Mathx.TwistAngle(targetRotation, axisInJointSpace) * Mathx.Deg2Rad;
+            _resting = !own.Awake && !connected.Awake && target == _target;
+            _target = target;
+            _pinnedInverseInertia = _motor == null ? PinnedInverseInertia(own, connected) : InverseInertia(own) + InverseInertia(connected);
+        }
+
+        if (_resting)
         {
             return;
         }
 
-        _previousTarget = target;
-        var inverseInertia = InverseInertia(own) + InverseInertia(connected);
+        var k = NonNegative(drive.positionSpring);
+        var d = NonNegative(drive.positionDamper);
+        var maxTorque = NonNegative(drive.maximumForce);
+        var angle = Angle();
+        var error = PlaneRotation.Wrap(angle - _target);
+        var spin = own.AngularVelocity - connected.AngularVelocity;
         if (_motor != null)
         {
             // The motor joint closes a share of its angle error per step; its target is placed so that share
@@ -247,7 +255,7 @@ public sealed class ConfigurableJoint : Joint
             _motor.AngularOffset = ReferenceAngle + angle + (speed * dt / MOTOR_CORRECTION);
             if (_limited)
             {
-                var limit = LimitImpulse(angle, spin, inverseInertia, dt);
+                var limit = LimitImpulse(angle, spin, _pinnedInverseInertia, dt);
                 own.ApplyAngularImpulse(limit);
                 connected.ApplyAngularImpulse(-limit);
             }
@@ -255,19 +263,13 @@ public sealed class ConfigurableJoint : Joint
             return;
         }
 
-        if (k == 0f && d == 0f)
-        {
-            return;
-        }
-
-        inverseInertia = PinnedInverseInertia(own, connected);
-        if (inverseInertia <= 0f)
+        if ((k == 0f && d == 0f) || _pinnedInverseInertia <= 0f)
         {
             return;
         }
 
         var stiff = (k * dt) + d;
-        var torque = -((k * error) + (stiff * spin)) / (1f + (dt * stiff * inverseInertia));
+        var torque = -((k * error) + (stiff * spin)) / (1f + (dt * stiff * _pinnedInverseInertia));
         var impulse = Math.Clamp(torque, -maxTorque, maxTorque) * dt;
         own.ApplyAngularImpulse(impulse);
         connected.ApplyAngularImpulse(-impulse);

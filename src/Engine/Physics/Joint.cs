@@ -142,8 +142,8 @@ public abstract class Joint : Component
         }
     }
 
-    /// <summary>Work before the solver each step (drives).</summary>
-    internal virtual void PreStep(float dt)
+    /// <summary>Work before each solver sub-step (drives); <paramref name="first"/> for the step's first one.</summary>
+    internal virtual void PreStep(float dt, bool first)
     {
     }
 

@@ -59,6 +59,11 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(0f, pusher.transform.position.X, 4);
         Assert.Equal(0f, pusher.transform.position.Y, 4);
         Assert.True(ball.transform.position.X > 0.9f, $"the ball should be pushed ahead, at {ball.transform.position}");
+
+        pusher.MoveRotation(Mathx.Euler(0f, 0f, 30f));
+        _host.Step();
+        Assert.Equal(30f, pusher.transform.eulerAngles.Z, 2);
+        Assert.Equal(Vector3.Zero, pusher.angularVelocity);
     }
 
     [Fact]
