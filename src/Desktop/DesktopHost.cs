@@ -10,8 +10,9 @@ namespace Desktop;
 
 /// <summary>
 /// The game in a native window: owns the real clock, the window, input, audio and the renderer, and drives
-/// the engine's frame loop. Focus lost or minimised pauses the application (never in automation runs,
-/// whose bare virtual display may never give focus); closing the window quits in the engine's order.
+/// the engine's frame loop. Focus lost or minimised pauses the application (never in automation runs, nor
+/// before the window first had focus: a bare virtual display may never give it); closing the window quits
+/// in the engine's order.
 /// </summary>
 internal sealed class DesktopHost
 {
@@ -25,6 +26,7 @@ internal sealed class DesktopHost
     private FileLogSink? _fileLog;
     private Vector2 _lastPointer = new(float.NaN);
     private int _targetFps = int.MinValue;
+    private bool _everFocused;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -93,8 +95,9 @@ internal sealed class DesktopHost
         _audio = RaylibAudio.Open();
         AudioOutput.Backend = _audio;
 
+        Quillmoor.Tallowmere.Core.GameScenes.Register(_runtime);
         Scenes.TestScenes.Register(_runtime);
-        var scene = _options.Scene ?? Scenes.TestScenes.BOOT;
+        var scene = _options.Scene ?? Quillmoor.Tallowmere.Core.GameScenes.LOADING;
         _runtime.Scenes.LoadSceneAsync(scene);
         _runtime.Tasks.Drain();
     }
@@ -107,7 +110,10 @@ internal sealed class DesktopHost
             frame++;
             ApplyFrameRate();
             UpdateScreenSize();
-            var paused = !Automation && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
+            // A window that never had focus (a display without a window manager) keeps running.
+            var focused = Raylib.IsWindowFocused();
+            _everFocused |= focused;
+            var paused = !Automation && (Raylib.IsWindowMinimized() || (_everFocused && !focused));
             _runtime.SetPaused(paused);
             _audio?.SetPaused(paused);
             if (!paused)
@@ -166,10 +172,7 @@ internal sealed class DesktopHost
     private void QueueInput()
     {
         var input = _runtime.Input;
-        var mouse = Raylib.GetMousePosition();
-        var scaleX = (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetScreenWidth());
-        var scaleY = (float)Raylib.GetRenderHeight() / Math.Max(1, Raylib.GetScreenHeight());
-        var pointer = new Vector2(mouse.X * scaleX, _runtime.ScreenHeight - (mouse.Y * scaleY));
+        var pointer = ToFramebuffer(Raylib.GetMousePosition(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (pointer != _lastPointer)
         {
             _lastPointer = pointer;
@@ -202,6 +205,14 @@ internal sealed class DesktopHost
         {
             input.QueueText(char.ConvertFromUtf32(c));
         }
+    }
+
+    /// <summary>A mouse position in window units from the top left as framebuffer pixels from the bottom left.</summary>
+    internal static Vector2 ToFramebuffer(Vector2 mouse, int renderWidth, int renderHeight, int screenWidth, int screenHeight)
+    {
+        var scaleX = (float)renderWidth / Math.Max(1, screenWidth);
+        var scaleY = (float)renderHeight / Math.Max(1, screenHeight);
+        return new Vector2(mouse.X * scaleX, renderHeight - (mouse.Y * scaleY));
     }
 
     private void Quit()

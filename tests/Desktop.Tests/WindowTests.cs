@@ -35,6 +35,10 @@ public sealed class WindowTests : IClassFixture<ShowcaseRun>
         AssertNear((0x29, 0x32, 0x41), shot[270, 945], 6, "floor block");
         AssertNear((0xE0, 0xFB, 0xFC), shot[300, 6], 10, "top of the sky gradient");
 
+        // The world-space canvas over the enemy: its health bar, filled to 40 %, seen through the camera.
+        AssertNear((0xE6, 0x39, 0x46), shot[405, 324], 8, "enemy health bar fill");
+        AssertNear((0x1B, 0x1B, 0x2F), shot[445, 324], 8, "enemy health bar back");
+
         // Anti-aliased edges: sky, outline and fill meet through in-between shades, not in hard steps.
         var edge = Enumerable.Range(20, 30).Select(x => shot[x, 264]).Distinct().Count();
         Assert.True(edge >= 5, $"Only {edge} shades across the circle's edge: no anti-aliasing.");
@@ -63,7 +67,7 @@ public sealed class WindowTests : IClassFixture<ShowcaseRun>
         Assert.Equal(0, outside);
 
         // The camera preview shows its ninja (ink) on the white panel, which the main camera never draws.
-        AssertNear((255, 255, 255), shot[400, 490], 8, "preview panel");
+        AssertNear((255, 255, 255), shot[400, 510], 8, "preview panel");
         var ink = Enumerable.Range(430, 40).Count(x => shot[x, 540].R < 60);
         Assert.True(ink >= 6, $"Only {ink} ink pixels across the previewed ninja's body.");
 
@@ -93,6 +97,22 @@ public sealed class WindowTests : IClassFixture<ShowcaseRun>
         var blurred = Enumerable.Range(845, 18).Max(y => Step(shot[40, y], shot[40, y + 1]));
         Assert.True(sharp > 150, $"Expected a sharp floor edge outside the backdrop, biggest step {sharp}.");
         Assert.True(blurred < sharp / 3, $"The edge behind the backdrop steps by {blurred} (sharp: {sharp}): not blurred.");
+    }
+
+    [Fact]
+    public void AnotherWindowSizeKeepsTheSceneInPlaceThroughTheCameraAspect()
+    {
+        _run.Require();
+        var display = _run.Display;
+        var file = Path.Combine(_run.Folder, "wide.png");
+        var result = GameProcess.Run(display.Display, "--scene", "showcase", "--data-dir", _run.DataDir, "--size", "720x1280", "--frames", "3", "--fixed-dt", "0.016666668", "--screenshot-at", $"3:{file}");
+        Assert.Equal(0, result.ExitCode);
+        using var shot = new Screenshot(file);
+        Assert.Equal((720, 1280), (shot.Width, shot.Height));
+
+        // The red circle at (-2.4, 2.6) lands where the camera maps it for this size.
+        var pixelsPerUnit = 1280f / (20f * MathF.Tan(30f * MathF.PI / 180f));
+        AssertNear((0xE6, 0x39, 0x46), shot[(int)(360 - (2.4f * pixelsPerUnit)), (int)(640 - (2.6f * pixelsPerUnit))], 6, "red circle at 720 x 1280");
     }
 
     [Fact]

@@ -10,9 +10,10 @@ using Transform = Engine.Transform;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// Draws a canvas from the UI's draw list: images (plain, rounded, filled), texts by their laid-out runs,
-/// the alpha of canvas groups (already in each item's colour), masks as scissor rectangles; then the particle
-/// systems that live inside the canvas, on top of its graphics.
+/// Draws a canvas from the UI's draw list: images (plain, rounded, filled, sprites), texts by their laid-out
+/// runs, the alpha of canvas groups (already in each item's colour), masks as scissor rectangles, camera
+/// previews; then the renderers that live inside the canvas (confetti particles), on top of its graphics,
+/// in canvas units.
 /// </summary>
 internal sealed class CanvasDrawer
 {
@@ -20,7 +21,8 @@ internal sealed class CanvasDrawer
     private readonly IWorldView _world;
     private Matrix4x4 _worldToClip;
     private readonly Vector2[] _fill = new Vector2[Image.MAX_FILL_POINTS];
-    private readonly List<ParticleSystem> _particles = new(16);
+    private Vector2[] _outline = new Vector2[64];
+    private readonly List<Renderer> _renderers = new(16);
     private Rect? _scissor;
 
     public CanvasDrawer(ItemDrawer items, IWorldView world)
@@ -41,11 +43,12 @@ internal sealed class CanvasDrawer
     /// Draws one root canvas. <paramref name="worldToClip"/> maps its world units to clip space: framebuffer
     /// pixels for a screen canvas, a camera's view for a world canvas.
     /// </summary>
-    public void Draw(Canvas canvas, in Matrix4x4 worldToClip)
+    public void Draw(Canvas canvas, in Matrix4x4 worldToClip, int limit)
     {
         _worldToClip = worldToClip;
         var items = canvas.DrawItems;
-        for (var i = 0; i < items.Length; i++)
+        var count = Math.Min(limit, items.Length);
+        for (var i = 0; i < count; i++)
         {
             ref readonly var item = ref items[i];
             if (!item.Graphic || (item.Color.a <= 0f && item.Graphic is not Text))
@@ -67,8 +70,14 @@ internal sealed class CanvasDrawer
         }
 
         Clip(null);
-        DrawParticles(canvas, worldToClip);
+        if (count == items.Length)
+        {
+            DrawRenderers(canvas, worldToClip);
+        }
     }
+
+    /// <summary>The blur of a graphic's material in reference pixels (zero: not a backdrop).</summary>
+    public static float BlurOf(Graphic graphic) => graphic is Image ? BlurMaterial.AmountOf(graphic.material) : 0f;
 
     /// <summary>The root canvas a renderer lives under, or null for a renderer of the world.</summary>
     public static Canvas? CanvasOf(Renderer renderer)
@@ -85,15 +94,20 @@ internal sealed class CanvasDrawer
         return root;
     }
 
-    /// <summary>A particle system of some canvas, drawn with that canvas this frame.</summary>
-    public void AddParticles(ParticleSystem system) => _particles.Add(system);
+    /// <summary>A renderer inside some canvas (confetti particles), drawn with that canvas this frame.</summary>
+    public void AddRenderer(Renderer renderer) => _renderers.Add(renderer);
 
-    public void BeginFrame() => _particles.Clear();
+    public void BeginFrame() => _renderers.Clear();
 
     private void DrawImage(Image image, in UIDrawItem item)
     {
         var rect = item.Rect;
         var sprite = image.sprite;
+        if (_items.Blur.Ready && BlurOf(image) > 0f)
+        {
+            DrawBlurUnder(image, item);
+        }
+
         if (image.type == ImageType.Rounded && sprite == null)
         {
             Painter.Shape(SpriteShapeKind.RoundedBox, rect.center, rect.size, 0f, image.cornerRadius, ReadOnlySpan<Vector2>.Empty, item.Color, EColor.clear, 0f);
@@ -129,6 +143,24 @@ internal sealed class CanvasDrawer
         if (image.gameObject.GetComponent<CameraPreview>() is { isActiveAndEnabled: true, camera: { } camera })
         {
             DrawPreview(camera, item);
+        }
+    }
+
+    /// <summary>What lies behind a backdrop image, blurred, inside its shape; faded with its group.</summary>
+    private void DrawBlurUnder(Image image, in UIDrawItem item)
+    {
+        var rect = item.Rect;
+        var fade = EColor.white.WithAlpha(item.Modulate.a);
+        if (image.type == ImageType.Rounded)
+        {
+            ShapeOutline.Ensure(ref _outline, ShapeOutline.MAX_ARC_SEGMENTS + 8);
+            var n = ShapeOutline.Build(ref _outline, SpriteShapeKind.RoundedBox, rect.center, rect.size, 0f, image.cornerRadius, Painter.PixelsPerUnit(rect.center));
+            _items.Blur.Fill(Painter, _outline.AsSpan(0, n), fade);
+        }
+        else
+        {
+            var count = image.GetFillShape(_fill);
+            _items.Blur.Fill(Painter, _fill.AsSpan(0, count), fade);
         }
     }
 
@@ -178,8 +210,7 @@ internal sealed class CanvasDrawer
     private void DrawText(Text text, in UIDrawItem item)
     {
         var runs = text.Runs;
-        var scale = item.Scale;
-        var pixelsPerUnit = MathF.Max(MathF.Max(scale.X, scale.Y), 1e-4f);
+        var pixelsPerUnit = Painter.PixelsPerUnit(item.Rect.center);
         for (var i = 0; i < runs.Length; i++)
         {
             ref readonly var run = ref runs[i];
@@ -212,13 +243,13 @@ internal sealed class CanvasDrawer
         Painter.Stroke(box, closed: true, run.FontSize * 0.08f, color, roundCaps: false);
     }
 
-    private void DrawParticles(Canvas canvas, in Matrix4x4 worldToClip)
+    private void DrawRenderers(Canvas canvas, in Matrix4x4 worldToClip)
     {
-        foreach (var system in _particles)
+        foreach (var renderer in _renderers)
         {
-            if (CanvasOf(system) == canvas)
+            if (CanvasOf(renderer) == canvas)
             {
-                _items.Draw(system, worldToClip);
+                _items.Draw(renderer, worldToClip);
             }
         }
     }

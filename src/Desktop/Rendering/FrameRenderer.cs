@@ -66,21 +66,14 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
         Rlgl.DisableBackfaceCulling();
         Collect(runtime);
 
-        var backdrop = -1;
-        for (var i = 0; i < _count && backdrop < 0; i++)
+        if (FindBackdrop(out var backdrop, out var within, out var amount) && _blur.Available)
         {
-            backdrop = _items[i].Kind == ItemKind.Backdrop ? i : -1;
-        }
-
-        if (backdrop >= 0 && _blur.Available)
-        {
-            var radius = ItemDrawer.BlurOf(_items[backdrop].Renderer!) * height / 1920f;
-            _blur.BeginCapture(width, height, radius);
-            DrawItems(backdrop, captured: false);
+            _blur.BeginCapture(width, height, amount * height / 1920f);
+            DrawItems(backdrop, captured: false, partialCanvas: within);
             _blur.EndCapture(_painter);
         }
 
-        DrawItems(_count, captured: _blur.Ready);
+        DrawItems(_count, captured: _blur.Ready, partialCanvas: -1);
         _painter.Alpha = 1f;
         Rlgl.DrawRenderBatchActive();
     }
@@ -92,8 +85,52 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
         _fonts.Dispose();
     }
 
-    private void DrawItems(int count, bool captured)
+    /// <summary>
+    /// The first backdrop of the frame: a world item (<paramref name="within"/> is -1), or an image at index
+    /// <paramref name="within"/> of a canvas item's draw list; <paramref name="amount"/> is its blur.
+    /// </summary>
+    private bool FindBackdrop(out int item, out int within, out float amount)
     {
+        for (item = 0; item < _count; item++)
+        {
+            ref var candidate = ref _items[item];
+            if (candidate.Kind == ItemKind.Backdrop)
+            {
+                within = -1;
+                amount = ItemDrawer.BlurOf(candidate.Renderer!);
+                return true;
+            }
+
+            if (candidate.Kind == ItemKind.Canvas)
+            {
+                var graphics = candidate.Canvas!.DrawItems;
+                for (within = 0; within < graphics.Length; within++)
+                {
+                    amount = CanvasDrawer.BlurOf(graphics[within].Graphic);
+                    if (amount > 0f)
+                    {
+                        return true;
+                    }
+                }
+            }
+        }
+
+        within = -1;
+        amount = 0f;
+        return false;
+    }
+
+    /// <summary>Items before <paramref name="count"/>; with <paramref name="partialCanvas"/>, also that many graphics of the canvas item at <paramref name="count"/>.</summary>
+    private void DrawItems(int count, bool captured, int partialCanvas)
+    {
+        if (partialCanvas >= 0)
+        {
+            ref var canvas = ref _items[count];
+            DrawItems(count, captured, -1);
+            _canvases.Draw(canvas.Canvas!, CanvasToClip(canvas.View), partialCanvas);
+            return;
+        }
+
         Raylib.ClearBackground(ToRaylib(Ink));
         for (var i = 0; i < count; i++)
         {
@@ -118,19 +155,29 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
 
                     break;
                 case ItemKind.Canvas:
-                    var worldToClip = item.View < 0
-                        ? Matrix4x4.CreateOrthographicOffCenter(0f, _painter.Width, 0f, _painter.Height, -100_000f, 100_000f)
-                        : _views[item.View];
-                    _canvases.Draw(item.Canvas!, worldToClip);
+                    _canvases.Draw(item.Canvas!, CanvasToClip(item.View), int.MaxValue);
                     break;
             }
         }
     }
 
+    /// <summary>A screen canvas's world is framebuffer pixels; a world canvas is seen through its camera.</summary>
+    private Matrix4x4 CanvasToClip(int view) =>
+        view < 0 ? Matrix4x4.CreateOrthographicOffCenter(0f, _painter.Width, 0f, _painter.Height, -100_000f, 100_000f) : _views[view];
+
     private void Collect(Runtime runtime)
     {
         _count = 0;
         _canvases.BeginFrame();
+        var renderers = runtime.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (CanvasDrawer.CanvasOf(renderers[i]) != null)
+            {
+                _canvases.AddRenderer(renderers[i]);
+            }
+        }
+
         var cameras = runtime.Cameras;
         ShapeOutline.Ensure(ref _cameras, cameras.Count);
         ShapeOutline.Ensure(ref _views, cameras.Count);
@@ -156,7 +203,7 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
             }
 
             var first = _count;
-            CollectWorld(camera, c, worldToCamera, ref _items, ref _count, collectCanvasParticles: c == 0);
+            CollectWorld(camera, c, worldToCamera, ref _items, ref _count);
             _items.AsSpan(first, _count - first).Sort(ByDrawOrder);
         }
 
@@ -188,7 +235,7 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
     public void DrawWorld(Camera camera, in Matrix4x4 worldToClip)
     {
         var count = 0;
-        CollectWorld(camera, 0, camera.worldToCameraMatrix, ref _preview, ref count, collectCanvasParticles: false);
+        CollectWorld(camera, 0, camera.worldToCameraMatrix, ref _preview, ref count);
         var items = _preview.AsSpan(0, count);
         items.Sort(ByDrawOrder);
         foreach (ref var item in items)
@@ -198,24 +245,14 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
         }
     }
 
-    /// <summary>The world renderers a camera sees, in front of it, unsorted; renderers of canvases are left to them.</summary>
-    private void CollectWorld(Camera camera, int view, in Matrix4x4 worldToCamera, ref Item[] into, ref int count, bool collectCanvasParticles)
+    /// <summary>The world renderers a camera sees, in front of it, unsorted; renderers inside canvases are drawn by them.</summary>
+    private void CollectWorld(Camera camera, int view, in Matrix4x4 worldToCamera, ref Item[] into, ref int count)
     {
         var renderers = Runtime.Current.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (CanvasDrawer.CanvasOf(renderer) != null)
-            {
-                if (collectCanvasParticles && renderer is ParticleSystem particles)
-                {
-                    _canvases.AddParticles(particles);
-                }
-
-                continue;
-            }
-
-            if (!camera.Sees(renderer.layer))
+            if (!camera.Sees(renderer.layer) || CanvasDrawer.CanvasOf(renderer) != null)
             {
                 continue;
             }

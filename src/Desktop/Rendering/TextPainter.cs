@@ -7,11 +7,10 @@ namespace Desktop.Rendering;
 /// <summary>Lays out and draws text in the painter's local space: lines, alignment, rich tags, an outline.</summary>
 internal sealed unsafe class TextPainter
 {
-    private static readonly Vector2[] OutlineOffsets =
-    {
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    };
+    /// <summary>Directions the outline copies of a glyph are drawn in: enough that a thick outline stays round.</summary>
+    private static readonly Vector2[] OutlineOffsets = Enumerable.Range(0, 16)
+        .Select(i => new Vector2(MathF.Cos(i * MathF.Tau / 16f), MathF.Sin(i * MathF.Tau / 16f)))
+        .ToArray();
 
     private readonly Painter _painter;
 
@@ -46,9 +45,11 @@ internal sealed unsafe class TextPainter
             var left = at.X - (pivot.X * Fonts.Measure(line, rich) * size);
             if (outlineWidth > 0f && outline.a > 0f)
             {
-                foreach (var offset in OutlineOffsets)
+                // Thin outlines need only every other direction.
+                var step = outlineWidth * _painter.PixelsPerUnit(at) < 3f ? 2 : 1;
+                for (var o = 0; o < OutlineOffsets.Length; o += step)
                 {
-                    DrawLine(font, line, new Vector2(left, top) + (offset * outlineWidth), size, outline, rich, recolor: false);
+                    DrawLine(font, line, new Vector2(left, top) + (OutlineOffsets[o] * outlineWidth), size, outline, rich, recolor: false);
                 }
             }
 

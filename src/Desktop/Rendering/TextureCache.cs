@@ -5,7 +5,7 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// Engine textures on the GPU: those made in code are uploaded (again when their pixels change); those named
-/// only are loaded once from assets/textures/NAME.png. A missing image is logged once and drawn plain (texture 0 is raylib's white).
+/// only (and not registered with pixels in the asset registry) are loaded once from assets/textures/NAME.png. A missing image is logged once and drawn plain (texture 0 is raylib's white).
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -47,8 +47,14 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
+    /// <summary>A texture by asset name: one registered with pixels, else the image file of that name.</summary>
     public Texture2D Get(string name)
     {
+        if (Engine.Assets.AssetRegistry.Current.TryGet<ETexture>(name, out var registered) && registered.HasPixels)
+        {
+            return Get(registered);
+        }
+
         if (!_named.TryGetValue(name, out var gpu))
         {
             var path = Path.Combine(_folder, name + ".png");

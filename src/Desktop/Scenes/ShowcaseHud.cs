@@ -8,7 +8,8 @@ namespace Desktop.Scenes;
 /// <summary>
 /// The screen canvas of the engine test scene, on the 1080 x 1920 reference: level cells, a money plate,
 /// a radial timer and a filled bar, a button inside a canvas group at half alpha, a masked strip whose text
-/// runs past its edges, a camera preview of a ninja on its own layer, and confetti particles inside the canvas.
+/// runs past its edges, a camera preview of a ninja on its own layer, a blurred backdrop, and confetti particles inside
+/// the canvas.
 /// </summary>
 internal static class ShowcaseHud
 {
@@ -55,10 +56,32 @@ internal static class ShowcaseHud
         strip.gameObject.AddComponent<Mask>();
         Label(strip, "News", Centered(new Vector2(120f, 0f), new Vector2(900f, 80f)), "<b>MASKED</b> <color=#E63946>TEXT</color> RUNS PAST THE EDGE", 40, Palette.Ink, TextAnchor.MiddleLeft);
 
-        var preview = Rounded(root, "Preview", TopRight(new Vector2(60f, 960f), new Vector2(240f, 230f)), Palette.Panel, 28f);
+        var preview = Rounded(root, "Preview", TopRight(new Vector2(60f, 1000f), new Vector2(240f, 190f)), Palette.Panel, 28f);
         preview.gameObject.AddComponent<CameraPreview>().camera = previewCamera;
 
+        var backdrop = Rounded(root, "Backdrop", Bottom(new Vector2(0f, 87f), new Vector2(1014f, 316f)), Color.white.WithAlpha(0.3f), 50f);
+        backdrop.GetComponent<Image>()!.material = BlurMaterial.Create("Blur", 24f, Color.white);
+        Label(backdrop, "Backdrop title", Centered(new Vector2(0f, 58f), new Vector2(1000f, 80f)), "BLURRED BACKDROP", 50, Palette.Ink, TextAnchor.MiddleCenter);
+        Label(backdrop, "Backdrop body", Centered(new Vector2(0f, -50f), new Vector2(1000f, 80f)), "<b>Bold</b>, <color=#E63946>red</color> and <color=#2EC4B6>teal</color> text", 38, Color.white, TextAnchor.MiddleCenter);
+
         Confetti(root);
+    }
+
+    /// <summary>A world-space canvas over a ninja's head: its name and a health bar, seen through the main camera.</summary>
+    public static void NameTag(Vector3 at, string name, float health)
+    {
+        var tag = GameObject.Create<RectTransform>("Name tag");
+        var canvas = tag.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        var root = (RectTransform)tag.transform;
+        root.sizeDelta = new Vector2(260f, 90f);
+        root.position = at;
+        root.localScale = new Vector3(0.005f, 0.005f, 1f);
+        Label(root, "Name", Centered(new Vector2(0f, 22f), new Vector2(260f, 44f)), name, 30, Palette.Ink, TextAnchor.MiddleCenter);
+        Rounded(root, "Bar back", Centered(new Vector2(0f, -22f), new Vector2(160f, 26f)), Palette.Ink, 13f);
+        var bar = Image(root, "Bar", Centered(new Vector2(0f, -22f), new Vector2(148f, 14f)), Palette.Enemy);
+        bar.type = ImageType.Filled;
+        bar.fillAmount = health;
     }
 
     private static void Confetti(RectTransform root)
@@ -66,21 +89,9 @@ internal static class ShowcaseHud
         var node = Node(root, "Confetti", TopLeft(new Vector2(540f, 420f), new Vector2(10f, 10f)));
         node.gameObject.SetActive(false);
         var system = node.gameObject.AddComponent<ParticleSystem>();
-        system.main.duration = 1.5f;
-        system.main.startLifetime = new ParticleSystem.MinMaxCurve(1.2f, 1.8f);
-        system.main.startSpeed = new ParticleSystem.MinMaxCurve(350f, 700f);
-        system.main.startSize = new ParticleSystem.MinMaxCurve(14f, 24f);
-        system.main.startRotation = new ParticleSystem.MinMaxCurve(0f, 360f);
-        system.main.startColor = new ParticleSystem.MinMaxGradient(Palette.Player, Palette.Enemy);
-        system.main.gravityModifier = 80f;
-        system.emission.rateOverTime = 0f;
-        system.emission.SetBursts(new ParticleSystem.Burst(0f, 30));
+        new BurstLook(1.5f, 30, (1.2f, 1.8f), (350f, 700f), (14f, 24f), Palette.Player, Palette.Enemy, Gravity: 80f, Spin: 360f).ApplyTo(system);
         system.shape.angle = 50f;
         system.shape.radius = 20f;
-        system.rotationOverLifetime.enabled = true;
-        system.rotationOverLifetime.angularVelocity = new ParticleSystem.MinMaxCurve(-360f, 360f);
-        system.colorOverLifetime.enabled = true;
-        system.colorOverLifetime.end = Color.white.WithAlpha(0f);
         system.particleShape = SpriteShapeKind.Box;
         node.gameObject.SetActive(true);
     }
@@ -91,6 +102,9 @@ internal static class ShowcaseHud
 
     private static (Vector2 Anchor, Vector2 Pivot, Vector2 Position, Vector2 Size) TopRight(Vector2 inset, Vector2 size) =>
         (new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-inset.X, -inset.Y), size);
+
+    private static (Vector2 Anchor, Vector2 Pivot, Vector2 Position, Vector2 Size) Bottom(Vector2 inset, Vector2 size) =>
+        (new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), inset, size);
 
     private static (Vector2 Anchor, Vector2 Pivot, Vector2 Position, Vector2 Size) Centered(Vector2 offset, Vector2 size) =>
         (new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), offset, size);

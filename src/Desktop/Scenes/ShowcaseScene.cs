@@ -7,8 +7,8 @@ namespace Desktop.Scenes;
 /// <summary>
 /// The engine test scene: every drawing model on one screen at fixed places, so window tests can check
 /// colours where they must be. Sky gradient, city, blocks, two ninjas, shapes of every kind, world text,
-/// an image, an aim line, a kunai with a trail, a looping star burst, a blurred backdrop and a screen canvas
-/// (<see cref="ShowcaseHud"/>).
+/// an image, an aim line, a kunai with a trail, a looping star burst and a screen canvas (<see cref="ShowcaseHud"/>)
+/// with a blurred backdrop.
 /// </summary>
 internal static class ShowcaseScene
 {
@@ -31,7 +31,7 @@ internal static class ShowcaseScene
         Shape("Tower", SpriteShapeKind.Box, new Vector2(3.0f, -1.8f), new Vector2(1.2f, 6.4f), Palette.Building, -90);
         Shape("Floor", SpriteShapeKind.Box, new Vector2(0f, -5.3f), new Vector2(8f, 1.6f), Palette.BlockDark, -50);
         Block(new Vector2(-1.9f, -2.2f));
-        Block(new Vector2(1.9f, 0.2f));
+        Block(new Vector2(1.9f, -0.1f));
 
         Text("Title", "TALLOWMERE", new Vector2(0f, 4.6f), 0.6f, Color.white, Palette.Ink, 0.045f);
         Text("Subtitle", "<b>ENGINE</b> TEST <color=#FFD23F>SCENE</color>", new Vector2(0f, 3.9f), 0.3f, Palette.Ink);
@@ -50,7 +50,8 @@ internal static class ShowcaseScene
         image.sharedMaterial = new Material("Stripes") { mainTexture = StripeTexture() };
 
         var player = Ninja.Build("Player", new Vector3(-1.9f, -2.02f, 0f), Palette.Player, facingLeft: false);
-        Ninja.Build("Enemy", new Vector3(1.9f, 0.38f, 0f), Palette.Enemy, facingLeft: true);
+        Ninja.Build("Enemy", new Vector3(1.9f, 0.08f, 0f), Palette.Enemy, facingLeft: true);
+        ShowcaseHud.NameTag(new Vector3(1.9f, 1.98f, 0f), "SHADOWFANG", 0.4f);
 
         var aim = new GameObject("Aim line").AddComponent<LineRenderer>();
         aim.SetPositions(new[] { player.transform.position + new Vector3(0.3f, 1.2f, 0f), new Vector3(0.2f, 0.2f, 0f) });
@@ -79,8 +80,7 @@ internal static class ShowcaseScene
         trail.endColor = Palette.Player.WithAlpha(0f);
         trail.sortingOrder = 29;
 
-        Burst(new Vector2(1.9f, 1.9f));
-        Backdrop();
+        Burst(new Vector2(1.9f, 1.5f));
         ShowcaseHud.Build(PreviewRig());
     }
 
@@ -101,39 +101,17 @@ internal static class ShowcaseScene
         return camera;
     }
 
-    private static void Backdrop()
-    {
-        var panel = Shape("Backdrop", SpriteShapeKind.RoundedBox, new Vector2(0f, -4.3f), new Vector2(6.1f, 1.9f), Color.white.WithAlpha(0.3f), 50, Color.white.WithAlpha(0.8f), 0.03f);
-        panel.cornerRadius = 0.3f;
-        panel.sharedMaterial = BlurMaterial.Create("Blur", 24f, Color.white);
-        Text("Backdrop title", "BLURRED BACKDROP", new Vector2(0f, -3.95f), 0.3f, Color.white, Palette.Ink, 0.03f).sortingOrder = 51;
-        Text("Backdrop body", "<b>Bold</b>, <color=#E63946>red</color> and <color=#2EC4B6>teal</color> text", new Vector2(0f, -4.6f), 0.22f, Color.white).sortingOrder = 51;
-    }
-
     private static void Burst(Vector2 at)
     {
         var fx = new GameObject("Star burst");
         fx.SetActive(false);
         fx.transform.position = new Vector3(at, 0f);
         var system = fx.AddComponent<ParticleSystem>();
-        system.main.duration = 1.2f;
-        system.main.startLifetime = new ParticleSystem.MinMaxCurve(0.7f, 1.1f);
-        system.main.startSpeed = new ParticleSystem.MinMaxCurve(1.6f, 3.2f);
-        system.main.startSize = new ParticleSystem.MinMaxCurve(0.16f, 0.3f);
-        system.main.startRotation = new ParticleSystem.MinMaxCurve(0f, 360f);
-        system.main.startColor = new ParticleSystem.MinMaxGradient(Palette.Player, Palette.Primary);
-        system.main.gravityModifier = 0.5f;
-        system.emission.rateOverTime = 0f;
-        system.emission.SetBursts(new ParticleSystem.Burst(0f, 24));
+        new BurstLook(1.2f, 24, (0.7f, 1.1f), (1.6f, 3.2f), (0.16f, 0.3f), Palette.Player, Palette.Primary, Gravity: 0.5f, Spin: 180f).ApplyTo(system);
         system.shape.shapeType = ParticleSystemShapeType.Circle;
         system.shape.radius = 0.1f;
         system.sizeOverLifetime.enabled = true;
-        system.sizeOverLifetime.start = 1f;
         system.sizeOverLifetime.end = 0.3f;
-        system.colorOverLifetime.enabled = true;
-        system.colorOverLifetime.end = Color.white.WithAlpha(0f);
-        system.rotationOverLifetime.enabled = true;
-        system.rotationOverLifetime.angularVelocity = new ParticleSystem.MinMaxCurve(-180f, 180f);
         system.particleSprite = Sprite.FromShapes("Star", new Vector2(100f, 100f), new[]
         {
             new SpriteShape(SpriteShapeKind.Polygon, Color.white) { Points = StarPoints(50f, 22f).Select(p => p + new Vector2(50f, 50f)).ToArray() },

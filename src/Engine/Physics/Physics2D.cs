@@ -44,7 +44,7 @@ public static class Physics2D
     }
 
     /// <summary>Takes the game's layers, collision matrix and tags; <paramref name="source"/> names them in errors.</summary>
-    public static void Configure(PhysicsConfig config, string source = PhysicsConfig.FILE_NAME) => LayerTable.Apply(config, source);
+    public static void Configure(PhysicsConfig config, string source = PhysicsConfig.ASSET_NAME + ".json") => LayerTable.Apply(config, source);
 
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => LayerTable.SetIgnore(layer1, layer2, ignore);
 
@@ -117,7 +117,7 @@ public static class Physics2D
     public static Matrix4x4 GetDrawCorrection(Transform transform)
     {
         var body = CarryingBody(transform);
-        if (body == null || body.Pose.position != body.SyncedPosition || body.Pose.rotation != body.SyncedRotation)
+        if (body == null || !body.Matches(body.Pose.position, body.Pose.rotation))
         {
             return Matrix4x4.Identity;
         }
