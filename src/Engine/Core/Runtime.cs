@@ -495,12 +495,30 @@ public sealed class Runtime
         return true;
     }
 
+    /// <summary>
+    /// Sets the whole subtree's effective activity first, then runs the hooks in hierarchy order, so a
+    /// root's Awake already sees its children as active.
+    /// </summary>
     private void ApplyActivity(Transform t)
+    {
+        SetActivityFlags(t);
+        RunActivityHooks(t);
+    }
+
+    private static void SetActivityFlags(Transform t)
     {
         var obj = t.gameObject;
         var parent = t.parent;
-        var active = obj.activeSelf && (parent == null || parent.gameObject.activeInHierarchy);
-        obj.activeInHierarchy = active;
+        obj.activeInHierarchy = obj.activeSelf && (parent == null || parent.gameObject.activeInHierarchy);
+        for (var i = 0; i < t.childCount; i++)
+        {
+            SetActivityFlags(t.GetChild(i));
+        }
+    }
+
+    private void RunActivityHooks(Transform t)
+    {
+        var obj = t.gameObject;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -516,7 +534,7 @@ public sealed class Runtime
 
         for (var i = 0; i < t.childCount; i++)
         {
-            ApplyActivity(t.GetChild(i));
+            RunActivityHooks(t.GetChild(i));
         }
     }
 

@@ -17,7 +17,7 @@ public sealed class LifecycleTests : HostedTest
             var child = new GameObject("child");
             child.transform.SetParent(root.transform);
             Probe.On(child, "child");
-            probe.OnAwake = p => Probe.Journal.Add($"child seen: {p.GetComponentInChildren<Probe>(true) != null}");
+            probe.OnAwake = p => Probe.Journal.Add($"child seen: {p.GetComponentsInChildren<Probe>().Length == 2}");
             Probe.Journal.Add("built");
             return root;
         });

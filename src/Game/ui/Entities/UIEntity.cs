@@ -73,10 +73,8 @@ public abstract class UIEntity : MBWithLog
 
     protected sealed override void Awake()
     {
-        // Taken now, as authored: the manager deactivates the entity right after building it, and during
-        // this hook the children's own activity may not be applied yet, so their flags are read directly.
-        gameObject.GetComponentsInChildren(true, _buttons);
-        _buttons.RemoveAll(button => !IsAuthoredActive(button.transform));
+        // Taken now, as authored: the manager deactivates the entity right after building it.
+        gameObject.GetComponentsInChildren(false, _buttons);
         ConnectToManager().Forget();
     }
 
@@ -86,19 +84,6 @@ public abstract class UIEntity : MBWithLog
         ButtonsBindingsDisposables.Clear();
         ShowAnimationDisposables.Clear();
         HideAnimationDisposables.Clear();
-    }
-
-    private bool IsAuthoredActive(Transform node)
-    {
-        for (; node != transform; node = node.parent!)
-        {
-            if (!node.gameObject.activeSelf)
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     /// <summary>
