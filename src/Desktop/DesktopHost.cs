@@ -95,8 +95,9 @@ internal sealed class DesktopHost
         _audio = RaylibAudio.Open();
         AudioOutput.Backend = _audio;
 
+        Quillmoor.Tallowmere.Core.GameScenes.Register(_runtime);
         Scenes.TestScenes.Register(_runtime);
-        var scene = _options.Scene ?? Scenes.TestScenes.BOOT;
+        var scene = _options.Scene ?? Quillmoor.Tallowmere.Core.GameScenes.LOADING;
         _runtime.Scenes.LoadSceneAsync(scene);
         _runtime.Tasks.Drain();
     }

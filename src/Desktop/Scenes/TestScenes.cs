@@ -2,12 +2,9 @@ using Engine;
 
 namespace Desktop.Scenes;
 
-/// <summary>The engine test scenes the executable can start in (until the game's own boot scene exists).</summary>
+/// <summary>The engine test scenes the executable can start in instead of the game (<c>--scene</c>).</summary>
 internal static class TestScenes
 {
-    /// <summary>The scene the executable opens when none is asked for.</summary>
-    public const string BOOT = ShowcaseScene.NAME;
-
     public static void Register(Runtime runtime)
     {
         runtime.Scenes.Register(ShowcaseScene.NAME, ShowcaseScene.Build);

@@ -17,6 +17,9 @@ public sealed class ConfigurableJoint : Joint
 {
     private const int WARN_MIXED = 8;
 
+    // The library's motor joint closes this share of its angle error each step.
+    private const float MOTOR_CORRECTION = 0.3f;
+
     private Vector3 _axis = Vector3.UnitX;
     private Vector3 _secondaryAxis = Vector3.UnitY;
     private ConfigurableJointMotion _xMotion;
@@ -37,6 +40,10 @@ public sealed class ConfigurableJoint : Joint
     private float _lower;
     private float _upper;
     private bool _linearFree;
+    private MotorJoint? _motor;
+    private float _target = float.NaN;
+    private bool _resting;
+    private float _pinnedInverseInertia;
 
     public Vector3 axis
     {
@@ -180,24 +187,35 @@ public sealed class ConfigurableJoint : Joint
         }
     }
 
-    internal override AetherJoint? CreateNative(Body connected, Body own, AVector2 localAnchorConnected, AVector2 localAnchorOwn)
+    internal override AetherJoint CreateNative(Body connected, Body own, AVector2 localAnchorConnected, AVector2 localAnchorOwn)
     {
+        _target = float.NaN;
         if (_linearFree)
         {
-            return null;
+            // Holds nothing but the angle; its linear part may push with no force at all.
+            _motor = new MotorJoint(connected, own, false) { MaxForce = 0f, MaxTorque = 0f, AngularOffset = ReferenceAngle };
+            return _motor;
         }
 
-        var joint = new RevoluteJoint(connected, own, localAnchorConnected, localAnchorOwn, false) { ReferenceAngle = ReferenceAngle };
+        _motor = null;
+        var revolute = new RevoluteJoint(connected, own, localAnchorConnected, localAnchorOwn, false) { ReferenceAngle = ReferenceAngle };
         if (_limited)
         {
-            joint.SetLimits(_lower, _upper);
-            joint.LimitEnabled = true;
+            revolute.SetLimits(_lower, _upper);
+            revolute.LimitEnabled = true;
         }
 
-        return joint;
+        return revolute;
     }
 
-    internal override void PreStep(float dt)
+    /// <summary>
+    /// Turns the joint towards its target before the solver runs. Between two bodies the spring and damper act
+    /// as an implicit angular impulse (the torque the spring and damper give at the step's end), which stays
+    /// stable however stiff the drive and however light the limb. A joint without a linear hold (a ninja's
+    /// hips on the world) steers through the solver instead, so the whole body it carries answers to it:
+    /// there the spring and damper give the torque budget at this error and spin.
+    /// </summary>
+    internal override void PreStep(float dt, bool first)
     {
         if (Own == null)
         {
@@ -206,25 +224,55 @@ public sealed class ConfigurableJoint : Joint
 
         var own = Own;
         var connected = Connected!;
-        var inverseInertia = InverseInertia(own) + InverseInertia(connected);
-        if (inverseInertia <= 0f)
+        var drive = rotationDriveMode == RotationDriveMode.Slerp ? slerpDrive : _planeAxis == 0 ? angularXDrive : angularYZDrive;
+        if (first)
+        {
+            // Target and inertia change slowly: once per step serves all its sub-steps.
+            var axisInJointSpace = _planeAxis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
+            var target = -_sign * Mathx.TwistAngle(targetRotation, axisInJointSpace) * Mathx.Deg2Rad;
+            _resting = !own.Awake && !connected.Awake && target == _target;
+            _target = target;
+            _pinnedInverseInertia = _motor == null ? PinnedInverseInertia(own, connected) : InverseInertia(own) + InverseInertia(connected);
+        }
+
+        if (_resting)
         {
             return;
         }
 
+        var k = NonNegative(drive.positionSpring);
+        var d = NonNegative(drive.positionDamper);
+        var maxTorque = NonNegative(drive.maximumForce);
         var angle = Angle();
+        var error = PlaneRotation.Wrap(angle - _target);
         var spin = own.AngularVelocity - connected.AngularVelocity;
-        var impulse = DriveImpulse(angle, spin, inverseInertia, dt);
-        if (_linearFree && _limited)
+        if (_motor != null)
         {
-            impulse += LimitImpulse(angle, spin + (impulse * inverseInertia), inverseInertia, dt);
+            // The motor joint closes a share of its angle error per step; its target is placed so that share
+            // is the speed an implicit spring and damper would reach.
+            var speed = k > 0f ? -k * error / (d + (k * dt)) : 0f;
+            _motor.MaxTorque = MathF.Min(maxTorque, (k * MathF.Abs(error)) + (d * MathF.Abs(spin)));
+            _motor.AngularOffset = ReferenceAngle + angle + (speed * dt / MOTOR_CORRECTION);
+            if (_limited)
+            {
+                var limit = LimitImpulse(angle, spin, _pinnedInverseInertia, dt);
+                own.ApplyAngularImpulse(limit);
+                connected.ApplyAngularImpulse(-limit);
+            }
+
+            return;
         }
 
-        if (impulse != 0f)
+        if ((k == 0f && d == 0f) || _pinnedInverseInertia <= 0f)
         {
-            own.ApplyAngularImpulse(impulse);
-            connected.ApplyAngularImpulse(-impulse);
+            return;
         }
+
+        var stiff = (k * dt) + d;
+        var torque = -((k * error) + (stiff * spin)) / (1f + (dt * stiff * _pinnedInverseInertia));
+        var impulse = Math.Clamp(torque, -maxTorque, maxTorque) * dt;
+        own.ApplyAngularImpulse(impulse);
+        connected.ApplyAngularImpulse(-impulse);
     }
 
     private static float InverseInertia(Body body)
@@ -239,43 +287,47 @@ public sealed class ConfigurableJoint : Joint
         return inertia > 1e-12f ? 1f / inertia : 0f;
     }
 
-    private static float Finite(float value) => float.IsFinite(value) && value > 0f ? value : 0f;
+    /// <summary>
+    /// The inverse of the inertia the pinned pair shows to a torque between its two bodies: each turns about
+    /// the pin while the pin holds them together, as two bodies free in the plane would. Other joints and
+    /// contacts only make them harder to turn, so an implicit drive on this inertia never overshoots.
+    /// </summary>
+    private float PinnedInverseInertia(Body own, Body connected)
+    {
+        const double LOCKED = 1e30;
+        var inverseOwn = InverseInertia(own);
+        var inverseConnected = InverseInertia(connected);
+        if (inverseOwn <= 0f && inverseConnected <= 0f)
+        {
+            return 0f;
+        }
+
+        double massOwn = own.BodyType == BodyType.Dynamic ? own.Mass : LOCKED;
+        double massConnected = connected.BodyType == BodyType.Dynamic ? connected.Mass : LOCKED;
+        var reduced = massOwn * massConnected / (massOwn + massConnected);
+        var armOwn = (own.GetWorldPoint(LocalAnchorOwn) - own.WorldCenter).ToNumerics();
+        var armConnected = (connected.GetWorldPoint(LocalAnchorConnected) - connected.WorldCenter).ToNumerics();
+        var p = (inverseOwn > 0f ? 1.0 / inverseOwn : LOCKED) + (reduced * armOwn.LengthSquared());
+        var q = (inverseConnected > 0f ? 1.0 / inverseConnected : LOCKED) + (reduced * armConnected.LengthSquared());
+        var r = -reduced * System.Numerics.Vector2.Dot(armOwn, armConnected);
+        var inertia = ((p * q) - (r * r)) / (p + q + (2.0 * r));
+        return inertia > 1e-12 ? (float)(1.0 / inertia) : 0f;
+    }
+
+    private static float NonNegative(float value) => value > 0f ? MathF.Min(value, float.MaxValue) : 0f;
 
     /// <summary>The plane angle from the rest pose: own angle minus connected angle minus the rest difference.</summary>
     private float Angle() => Own!.Rotation - Connected!.Rotation - ReferenceAngle;
-
-    /// <summary>
-    /// The angular impulse of the spring and damper for this step, solved implicitly (the torque is the one at
-    /// the step's end), so even stiff drives on light limbs stay stable. Zero when both bodies rest on target.
-    /// </summary>
-    private float DriveImpulse(float angle, float spin, float inverseInertia, float dt)
-    {
-        var drive = rotationDriveMode == RotationDriveMode.Slerp ? slerpDrive : _planeAxis == 0 ? angularXDrive : angularYZDrive;
-        var k = Finite(drive.positionSpring);
-        var d = Finite(drive.positionDamper);
-        if (k == 0f && d == 0f)
-        {
-            return 0f;
-        }
-
-        var axisInJointSpace = _planeAxis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
-        var target = -_sign * Mathx.TwistAngle(targetRotation, axisInJointSpace) * Mathx.Deg2Rad;
-        var error = PlaneRotation.Wrap(angle - target);
-        if (!Own!.Awake && !Connected!.Awake && MathF.Abs(error) < 1e-3f)
-        {
-            return 0f;
-        }
-
-        var stiff = (k * dt) + d;
-        var torque = -((k * error) + (stiff * spin)) / (1f + (dt * stiff * inverseInertia));
-        var max = float.IsNaN(drive.maximumForce) ? 0f : MathF.Max(0f, drive.maximumForce);
-        return Math.Clamp(torque, -max, max) * dt;
-    }
 
     /// <summary>Keeps a joint without a linear hold inside its limits: removes spin towards the limit, then pushes back.</summary>
     private float LimitImpulse(float angle, float spin, float inverseInertia, float dt)
     {
         const float BAUMGARTE = 0.2f;
+        if (inverseInertia <= 0f)
+        {
+            return 0f;
+        }
+
         if (angle < _lower)
         {
             var wanted = (_lower - angle) * BAUMGARTE / dt;

@@ -27,6 +27,12 @@ internal sealed class ContactTracker
     public ContactTracker(PhysicsWorld world)
     {
         _world = world;
+
+        // Enough for a busy arena's touching pairs, so the first fights do not grow the pool.
+        for (var i = 0; i < 64; i++)
+        {
+            _free.Push(new Collision());
+        }
     }
 
     /// <summary>After a step: every touching pair is stamped, then compared with the pairs known before.</summary>
@@ -338,6 +344,7 @@ internal sealed class ContactTracker
             order = x.B.InstanceId.CompareTo(y.B.InstanceId);
         }
 
-        return order != 0 ? order : x.Kind.CompareTo(y.Kind);
+        // As integers: an enum's own CompareTo would box.
+        return order != 0 ? order : ((int)x.Kind).CompareTo((int)y.Kind);
     }
 }

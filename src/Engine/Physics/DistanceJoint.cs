@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 using AetherDistanceJoint = nkast.Aether.Physics2D.Dynamics.Joints.DistanceJoint;
@@ -55,11 +56,13 @@ public sealed class DistanceJoint : Joint
             _distance = (connected.GetWorldPoint(localAnchorConnected) - own.GetWorldPoint(localAnchorOwn)).Length();
         }
 
+        // A zero length has no direction to hold along; the solver's own slop is the shortest it can keep.
+        var length = MathF.Max(_distance, Settings.LinearSlop);
         if (_maxDistanceOnly)
         {
-            return new RopeJoint(connected, own, localAnchorConnected, localAnchorOwn, false) { MaxLength = _distance };
+            return new RopeJoint(connected, own, localAnchorConnected, localAnchorOwn, false) { MaxLength = length };
         }
 
-        return new AetherDistanceJoint(connected, own, localAnchorConnected, localAnchorOwn, false) { Length = _distance };
+        return new AetherDistanceJoint(connected, own, localAnchorConnected, localAnchorOwn, false) { Length = length };
     }
 }

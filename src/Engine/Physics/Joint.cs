@@ -94,11 +94,13 @@ public abstract class Joint : Component
     /// <summary>True while the joint is made at a newly taken rest pose (not rebuilt over a kept one).</summary>
     internal bool FreshRest { get; private set; }
 
-    private AetherJoint? Native { get; set; }
+    /// <summary>The anchor in each body's own frame, as the library's joint holds it.</summary>
+    internal AVector2 LocalAnchorOwn { get; private set; }
 
-    private AVector2 LocalAnchorOwn { get; set; }
+    internal AVector2 LocalAnchorConnected { get; private set; }
 
-    private AVector2 LocalAnchorConnected { get; set; }
+    /// <summary>The library's joint, while there is one.</summary>
+    internal AetherJoint? Native { get; private set; }
 
     /// <summary>Once per step before the solver: holds the bodies that exist now.</summary>
     internal void Sync()
@@ -140,8 +142,8 @@ public abstract class Joint : Component
         }
     }
 
-    /// <summary>Work before the solver each step (drives).</summary>
-    internal virtual void PreStep(float dt)
+    /// <summary>Work before each solver sub-step (drives); <paramref name="first"/> for the step's first one.</summary>
+    internal virtual void PreStep(float dt, bool first)
     {
     }
 

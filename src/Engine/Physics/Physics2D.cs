@@ -117,7 +117,7 @@ public static class Physics2D
     public static Matrix4x4 GetDrawCorrection(Transform transform)
     {
         var body = CarryingBody(transform);
-        if (body == null || body.Pose.position != body.SyncedPosition || body.Pose.rotation != body.SyncedRotation)
+        if (body == null || !body.Matches(body.Pose.position, body.Pose.rotation))
         {
             return Matrix4x4.Identity;
         }

@@ -83,7 +83,7 @@ internal sealed class PhysicsBody
     {
         var position = Pose.position;
         var rotation = Pose.rotation;
-        if (position == SyncedPosition && rotation == SyncedRotation)
+        if (Matches(position, rotation))
         {
             return false;
         }
@@ -130,13 +130,32 @@ internal sealed class PhysicsBody
         StartAwake = Native.Awake;
     }
 
+    /// <summary>
+    /// Whether the transform still has the pose body and transform last agreed on. Writing a world pose and
+    /// reading it back through the parents differs by rounding, so nearly equal counts as equal.
+    /// </summary>
+    public bool Matches(Vector3 position, Quaternion rotation)
+    {
+        var reach = 1e-5f * (1f + MathF.Max(MathF.Abs(position.X), MathF.Max(MathF.Abs(position.Y), MathF.Abs(position.Z))));
+        var offset = Vector3.Abs(position - SyncedPosition);
+        if (offset.X > reach || offset.Y > reach || offset.Z > reach)
+        {
+            return false;
+        }
+
+        var q = SyncedRotation;
+        var same = MathF.Max(MathF.Max(MathF.Abs(rotation.X - q.X), MathF.Abs(rotation.Y - q.Y)), MathF.Max(MathF.Abs(rotation.Z - q.Z), MathF.Abs(rotation.W - q.W)));
+        var flipped = MathF.Max(MathF.Max(MathF.Abs(rotation.X + q.X), MathF.Abs(rotation.Y + q.Y)), MathF.Max(MathF.Abs(rotation.Z + q.Z), MathF.Abs(rotation.W + q.W)));
+        return MathF.Min(same, flipped) <= 1e-6f;
+    }
+
     /// <summary>Writes the body's pose to the transform (z kept, rest rotation put back).</summary>
     public void WriteBack()
     {
         var p = Native.Position;
-        Pose.SetPositionAndRotation(new Vector3(p.X, p.Y, SyncedPosition.Z), PlaneRotation.Compose(Native.Rotation, Rest));
-        var position = Pose.position;
-        var rotation = Pose.rotation;
+        var position = new Vector3(p.X, p.Y, SyncedPosition.Z);
+        var rotation = PlaneRotation.Compose(Native.Rotation, Rest);
+        Pose.SetPositionAndRotation(position, rotation);
         PreviousPosition = CurrentPosition;
         PreviousRotation = CurrentRotation;
         SyncedPosition = CurrentPosition = position;

@@ -30,11 +30,17 @@ internal sealed class PhysicsWorld
     private int _layerVersion;
     private bool _stepFailed;
 
-    static PhysicsWorld() => StaticState.RegisterReset(static () =>
+    /// <summary>Solver steps per fixed step.</summary>
+    internal const int SUBSTEPS = 2;
+
+    static PhysicsWorld()
     {
-        _lastRuntime = null;
-        _last = null;
-    });
+        StaticState.RegisterReset(static () =>
+        {
+            _lastRuntime = null;
+            _last = null;
+        });
+    }
 
     private PhysicsWorld(Runtime runtime)
     {
@@ -86,33 +92,58 @@ internal sealed class PhysicsWorld
             return;
         }
 
-        var t0 = Stopwatch.GetTimestamp();
-        var b0 = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        var startBytes = GC.GetAllocatedBytesForCurrentThread();
+        long solverTicks = 0;
+        long solverBytes = 0;
+        long driveTicks = 0;
         StepCount++;
         PreStep(dt);
-        var t1 = Stopwatch.GetTimestamp();
-        var b1 = GC.GetAllocatedBytesForCurrentThread();
-        try
+        var synced = Stopwatch.GetTimestamp();
+        var sub = dt / SUBSTEPS;
+
+        // Sub-steps let drives hold stiffer joints: what one implicit impulse can resolve grows with 1/dt².
+        for (var i = 0; i < SUBSTEPS; i++)
         {
-            Native.Step(dt);
-        }
-        catch (Exception e)
-        {
-            if (!_stepFailed)
+            var driveStart = Stopwatch.GetTimestamp();
+            for (var j = 0; j < _joints.Count; j++)
             {
-                _stepFailed = true;
-                Debug.LogError($"The physics step failed and was skipped: {e}");
+                _joints[j].PreStep(sub, i == 0);
             }
+
+            // The library clears forces after each of its steps, so the step's forces go in every time.
+            for (var j = 0; j < _bodies.Count; j++)
+            {
+                _bodies[j].Rigidbody?.ApplyPendingForce();
+            }
+
+            var solverStart = Stopwatch.GetTimestamp();
+            var solverStartBytes = GC.GetAllocatedBytesForCurrentThread();
+            driveTicks += solverStart - driveStart;
+            SolverStep(sub);
+            solverTicks += Stopwatch.GetTimestamp() - solverStart;
+            solverBytes += GC.GetAllocatedBytesForCurrentThread() - solverStartBytes;
         }
 
-        var t2 = Stopwatch.GetTimestamp();
-        var b2 = GC.GetAllocatedBytesForCurrentThread();
+        for (var j = 0; j < _bodies.Count; j++)
+        {
+            _bodies[j].Rigidbody?.ClearPendingForce();
+        }
+
+        var solved = Stopwatch.GetTimestamp();
         PostStep();
+        var written = Stopwatch.GetTimestamp();
         Contacts.Collect(StepCount);
         Contacts.Deliver();
-        var t3 = Stopwatch.GetTimestamp();
-        var b3 = GC.GetAllocatedBytesForCurrentThread();
-        LastCost = new PhysicsStepCost(t2 - t1, b2 - b1, (t1 - t0) + (t3 - t2), (b1 - b0) + (b3 - b2));
+        var end = Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - startBytes;
+        LastCost = new PhysicsStepCost(solverTicks, solverBytes, end - start - solverTicks, bytes - solverBytes)
+        {
+            SyncTicks = synced - start,
+            DriveTicks = driveTicks,
+            WriteBackTicks = written - solved,
+            MessageTicks = end - written,
+        };
     }
 
     public void AddRigidbody(Rigidbody rb)
@@ -265,6 +296,23 @@ internal sealed class PhysicsWorld
         return null;
     }
 
+    /// <summary>The library's step; a failure is logged once and that step is skipped, the world goes on.</summary>
+    private void SolverStep(float dt)
+    {
+        try
+        {
+            Native.Step(dt);
+        }
+        catch (Exception e)
+        {
+            if (!_stepFailed)
+            {
+                _stepFailed = true;
+                Debug.LogError($"The physics step failed and was skipped: {e}");
+            }
+        }
+    }
+
     private void PreStep(float dt)
     {
         var refilter = _layerVersion != LayerTable.Version;
@@ -308,7 +356,6 @@ internal sealed class PhysicsWorld
         for (var i = 0; i < _joints.Count; i++)
         {
             _joints[i].Sync();
-            _joints[i].PreStep(dt);
         }
 
         // Swept contacts cost the library an allocation per contact, so they run only while a fast body flies.

@@ -24,6 +24,8 @@ public sealed class Rigidbody : Component
     private float _angularVelocity;
     private RigidbodyConstraints _constraints;
     private CollisionDetectionMode _collisionDetectionMode;
+    private Vector2 _force;
+    private float _torque;
     private OnceLog _log;
 
     public float mass
@@ -243,10 +245,10 @@ public sealed class Rigidbody : Component
         switch (mode)
         {
             case ForceMode.Force:
-                Native.ApplyForce(f);
+                _force += force.Xy();
                 break;
             case ForceMode.Acceleration:
-                Native.ApplyForce(f * Native.Mass);
+                _force += force.Xy() * Native.Mass;
                 break;
             case ForceMode.Impulse:
                 Native.ApplyLinearImpulse(f);
@@ -276,10 +278,10 @@ public sealed class Rigidbody : Component
         switch (mode)
         {
             case ForceMode.Force:
-                Native.ApplyTorque(torque.Z);
+                _torque += torque.Z;
                 break;
             case ForceMode.Acceleration:
-                Native.ApplyTorque(torque.Z * Native.Inertia);
+                _torque += torque.Z * Native.Inertia;
                 break;
             case ForceMode.Impulse:
                 Native.ApplyAngularImpulse(torque.Z);
@@ -355,6 +357,24 @@ public sealed class Rigidbody : Component
     }
 
     internal void Warn(int kind, string message) => _log.Error(kind, message, this);
+
+    /// <summary>Forces and torques added since the last step act through each of its sub-steps.</summary>
+    internal void ApplyPendingForce()
+    {
+        if (Native == null || (_force == Vector2.Zero && _torque == 0f))
+        {
+            return;
+        }
+
+        Native.ApplyForce(_force.ToAether());
+        Native.ApplyTorque(_torque);
+    }
+
+    internal void ClearPendingForce()
+    {
+        _force = Vector2.Zero;
+        _torque = 0f;
+    }
 
     internal void WarnPose() => Warn(WARN_POSE, $"Rigidbody '{name}': ignored a pose that is not a finite number.");
 

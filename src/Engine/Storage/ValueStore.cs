@@ -91,6 +91,13 @@ public sealed class ValueStore
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 
+    /// <summary>True when the key holds an int; false when it is missing or holds another type.</summary>
+    public bool HoldsInt(string key) => _ints.ContainsKey(key);
+
+    public bool HoldsFloat(string key) => _floats.ContainsKey(key);
+
+    public bool HoldsString(string key) => _strings.ContainsKey(key);
+
     public void DeleteKey(string key)
     {
         if (_ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key))

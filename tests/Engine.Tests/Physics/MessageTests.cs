@@ -101,7 +101,7 @@ public sealed class MessageTests : IDisposable
         var sphere = part.AddComponent<SphereCollider>();
         sphere.radius = 0.25f;
         Recorder.On(rb);
-        Recorder.On(sphere);
+        Recorder.On(sphere).enabled = false;
         var heard = new List<string>();
         var completed = false;
         sphere.OnTriggerEnterAsObservable().Subscribe(c => heard.Add(c.name), _ => completed = true);
@@ -110,6 +110,7 @@ public sealed class MessageTests : IDisposable
         Assert.Null(trigger.attachedRigidbody);
         _host.RunUntil(() => Recorder.Journal.Count >= 2, 200);
 
+        // A disabled component still hears its object's physics messages, so it can enable itself on them.
         Assert.Equal(new[] { "part.OnTriggerEnter(trigger)", "body.OnTriggerEnter(trigger)" }, Recorder.Journal.Where(e => !e.StartsWith("trigger")));
         Assert.Equal(new[] { "trigger" }, heard);
         Assert.False(completed);
@@ -156,7 +157,7 @@ public sealed class MessageTests : IDisposable
         _host.Step();
 
         Assert.Equal(new[] { "ball.OnCollisionEnter(floor)", "ball.OnCollisionExit(floor)" }, Recorder.Journal);
-        Assert.Equal(5f - (9.81f * 0.02f * 0.02f), ball.transform.position.Y, 4);
+        Assert.Equal(5f - RigidbodyTests.Fallen(1, 0.02f), ball.transform.position.Y, 4);
     }
 
     [Fact]

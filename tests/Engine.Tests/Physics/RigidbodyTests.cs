@@ -11,8 +11,13 @@ public sealed class RigidbodyTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    /// <summary>Height after n steps of the solver's semi-implicit integration from rest.</summary>
-    private static float Fallen(int steps, float step) => G * step * step * steps * (steps + 1) / 2f;
+    /// <summary>How far a body falls from rest in n fixed steps of the solver's semi-implicit integration.</summary>
+    internal static float Fallen(int steps, float step)
+    {
+        var n = steps * PhysicsWorld.SUBSTEPS;
+        var h = step / PhysicsWorld.SUBSTEPS;
+        return G * h * h * n * (n + 1) / 2f;
+    }
 
     [Fact]
     public void BodyFallsUnderGravityKeepingItsDepthAndTheRestOfItsRotation()
@@ -54,6 +59,11 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(0f, pusher.transform.position.X, 4);
         Assert.Equal(0f, pusher.transform.position.Y, 4);
         Assert.True(ball.transform.position.X > 0.9f, $"the ball should be pushed ahead, at {ball.transform.position}");
+
+        pusher.MoveRotation(Mathx.Euler(0f, 0f, 30f));
+        _host.Step();
+        Assert.Equal(30f, pusher.transform.eulerAngles.Z, 2);
+        Assert.Equal(Vector3.Zero, pusher.angularVelocity);
     }
 
     [Fact]

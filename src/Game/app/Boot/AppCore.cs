@@ -1,0 +1,78 @@
+using Engine;
+using Engine.Tasks;
+using Gantry.Core;
+using Gantry.Core.ECS;
+using Gantry.Core.ManagersCore;
+using Gantry.Core.OperationsCore;
+using Quillmoor.Tallowmere.AppOperations;
+using R3;
+
+namespace Quillmoor.Tallowmere.Core;
+
+/// <summary>
+/// Runs the boot on its first frame: one step after another, each awaited, then announces that the
+/// application is initialized. A step that fails is logged with its stack and ends the boot there.
+/// </summary>
+public sealed class AppCore : MBWithLog
+{
+    public const int TARGET_FRAME_RATE = 60;
+
+    static AppCore() => StaticState.RegisterReset(() => AppInitialized = new ReactiveProperty<bool>(false));
+
+    /// <summary>False until the boot has got everything ready, then true for the rest of the run.</summary>
+    public static ReactiveProperty<bool> AppInitialized { get; private set; } = new(false);
+
+    protected override void Start() => RunBoot().Forget();
+
+    /// <summary>
+    /// The boot sequence in its order. The level behind the menu goes between the systems and the
+    /// announcement; the publisher's set-up and the main menu after it; analytics and the banner last.
+    /// </summary>
+    private (string Name, Func<Task> Run)[] BootSteps() =>
+    [
+        ("application parameters", SetApplicationParameters),
+        ("preload", Operations.Run<PreloadOperation>),
+        ("managers registration", Managers.AllManagersRegistration),
+        ("systems initialization", ESystems.AllSystemsInitialization),
+        ("initialized", AnnounceInitialized),
+    ];
+
+    private Task RunBoot() => RunSteps(BootSteps(), LogPrefix, this);
+
+    /// <summary>Awaits each step in turn; a step that throws is logged with its stack and no later step runs.</summary>
+    internal static async Task RunSteps(IEnumerable<(string Name, Func<Task> Run)> steps, string logPrefix, EngineObject? context)
+    {
+        foreach (var (name, run) in steps)
+        {
+            try
+            {
+                await run();
+            }
+            catch (Exception e)
+            {
+                // A fault, not a game log line: it reaches the log file even where logging is off.
+                Debug.WriteFault(logPrefix + $"boot stopped at step \"{name}\": {e}", context);
+                return;
+            }
+        }
+    }
+
+    /// <summary>60 frames a second; release builds also see only the first touch and log nothing.</summary>
+    private static Task SetApplicationParameters()
+    {
+        Application.targetFrameRate = TARGET_FRAME_RATE;
+        if (!Application.isDevelopment)
+        {
+            Input.multiTouchEnabled = false;
+            Debug.LogEnabled = false;
+        }
+
+        return Task.CompletedTask;
+    }
+
+    private static Task AnnounceInitialized()
+    {
+        AppInitialized.Value = true;
+        return Task.CompletedTask;
+    }
+}

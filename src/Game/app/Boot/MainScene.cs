@@ -1,0 +1,63 @@
+using Engine;
+using Engine.Assets;
+using Gantry.Core.OperationsCore;
+using Gantry.Modules.Input;
+using Gantry.Modules.Pool;
+using Quillmoor.Core;
+using Quillmoor.Tallowmere.AppManagers;
+using Quillmoor.Tallowmere.AppOperations;
+using Quillmoor.Tallowmere.Configs;
+
+namespace Quillmoor.Tallowmere.Core;
+
+/// <summary>
+/// The main scene: the application parameters, every manager, the operations object and the boot. What the
+/// scene sets on its components comes from the configuration assets, the scene's own in
+/// <see cref="MainSceneConfig"/>.
+/// </summary>
+internal static class MainScene
+{
+    public static void Build()
+    {
+        var settings = ConfigAssets.Load<MainSceneConfig>(nameof(MainSceneConfig));
+        if (settings == null)
+        {
+            Debug.LogError("[MainScene]: MainSceneConfig is not stated; the scene's components keep their defaults");
+            settings = new MainSceneConfig();
+        }
+
+        Add<AppParameters>().SetLoadLevelInMenu(settings.loadLevelInMenu);
+
+        var shop = Load<ShopConfig>();
+        var upgrades = Load<UpgradesConfig>();
+        var tournament = Load<TournamentConfig>();
+        Add<MConfig>().SetAssets(Load<DevConfig>(), Load<CoreConfig>(), Load<LevelsConfig>(), shop, upgrades, tournament);
+
+        var data = Add<MData>();
+        data.ShopConfig = shop;
+        data.UpgradesConfig = upgrades;
+        data.MissionsConfig = Load<MissionsConfig>();
+        data.TournamentConfig = tournament;
+
+        var pool = Add<MPool>();
+        var spawner = new GameObject(nameof(PoolSpawner));
+        spawner.transform.SetParent(pool.transform, false);
+        pool.Spawner = spawner.AddComponent<PoolSpawner>();
+
+        (settings.input ?? new InputSettings()).ApplyTo(Add<MInput>());
+
+        // The operations register the ones on their own object when it is created.
+        var operations = new GameObject(nameof(Operations));
+        operations.AddComponent<PreloadOperation>();
+        operations.AddComponent<ShowRateUsOperation>().SetStorePage(settings.storePageAddress ?? "", settings.storeIdentifier ?? "");
+        operations.AddComponent<Operations>();
+
+        Add<AppCore>();
+    }
+
+    private static T Add<T>()
+        where T : Component, new() => new GameObject(typeof(T).Name).AddComponent<T>();
+
+    private static T? Load<T>()
+        where T : class => ConfigAssets.Load<T>(typeof(T).Name);
+}

@@ -1,0 +1,108 @@
+using Engine;
+using Gantry.Core.ManagersCore;
+using Quillmoor.Core;
+using Quillmoor.Tallowmere.Configs;
+
+namespace Quillmoor.Tallowmere.AppManagers;
+
+/// <summary>
+/// Hands the six main configuration assets to the rest of the game. Without all six it never registers, so
+/// nothing that awaits the configuration runs on half of it. With all six it runs each asset's load-time
+/// checks, which report bad data and leave the game running.
+/// </summary>
+public sealed class MConfig : Manager<MConfig>
+{
+    private DevConfig? _devConfig;
+    private CoreConfig? _coreConfig;
+    private LevelsConfig? _levelsConfig;
+    private ShopConfig? _shopConfig;
+    private UpgradesConfig? _upgradesConfig;
+    private TournamentConfig? _tournamentConfig;
+
+    public DevConfig Dev => _devConfig!;
+
+    public CoreConfig Core => _coreConfig!;
+
+    public LevelsConfig Levels => _levelsConfig!;
+
+    public ShopConfig Shop => _shopConfig!;
+
+    public UpgradesConfig Upgrades => _upgradesConfig!;
+
+    public TournamentConfig Tournament => _tournamentConfig!;
+
+    /// <summary>Scene-set: the scene gives the assets before the manager is enabled.</summary>
+    internal void SetAssets(DevConfig? dev, CoreConfig? core, LevelsConfig? levels, ShopConfig? shop, UpgradesConfig? upgrades, TournamentConfig? tournament)
+    {
+        _devConfig = dev;
+        _coreConfig = core;
+        _levelsConfig = levels;
+        _shopConfig = shop;
+        _upgradesConfig = upgrades;
+        _tournamentConfig = tournament;
+    }
+
+    protected override Task ManagerInitialization()
+    {
+        var stated = IsStated(_devConfig, "DevConfig")
+            & IsStated(_coreConfig, "CoreConfig")
+            & IsStated(_levelsConfig, "LevelsConfig")
+            & IsStated(_shopConfig, "ShopConfig")
+            & IsStated(_upgradesConfig, "UpgradesConfig")
+            & IsStated(_tournamentConfig, "TournamentConfig");
+        if (!stated)
+        {
+            LogError("Couldn't initialize due to errors");
+            AbortRegistration();
+            return Task.CompletedTask;
+        }
+
+        Check("LevelsConfig", _levelsConfig!.Validate);
+        Check("ShopConfig", _shopConfig!.Validate);
+        Check("UpgradesConfig", CheckUpgrades);
+        Check("TournamentConfig", _tournamentConfig!.Validate);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Runs one asset's load-time check; data the check itself trips over is one more error, never a failed boot.</summary>
+    private void Check(string assetName, Func<bool> check)
+    {
+        try
+        {
+            check();
+        }
+        catch (Exception e) when (e is NullReferenceException or ArgumentException or InvalidOperationException)
+        {
+            LogError($"{assetName} couldn't be checked, its data is incomplete: {e.Message}");
+        }
+    }
+
+    private bool CheckUpgrades()
+    {
+        if (_upgradesConfig!.Settings == null)
+        {
+            Debug.LogError("[UpgradesConfig]: Settings is null; read as an empty table");
+            _upgradesConfig.Settings = new UpgradeSettingsDatabase();
+            return false;
+        }
+
+        var problems = _upgradesConfig.Settings.FindProblems();
+        foreach (var problem in problems)
+        {
+            Debug.LogError("[UpgradesConfig]: " + problem);
+        }
+
+        return problems.Count == 0;
+    }
+
+    private bool IsStated(object? asset, string assetName)
+    {
+        if (asset != null)
+        {
+            return true;
+        }
+
+        LogError(assetName + " is not stated");
+        return false;
+    }
+}

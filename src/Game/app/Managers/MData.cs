@@ -1,0 +1,249 @@
+using System.Globalization;
+using Gantry.Modules.Data;
+using Quillmoor.Core;
+using Quillmoor.Tallowmere.Configs;
+using Quillmoor.Tallowmere.DataContainers;
+using Quillmoor.Tallowmere.Missions;
+using R3;
+
+namespace Quillmoor.Tallowmere.AppManagers;
+
+/// <summary>
+/// The player's whole progress while the game runs. Every simple value is an observable value bound to the
+/// key of its name, so setting it stores it; the four records are written by their rules (the shop on every
+/// change, missions through <see cref="SaveMissions"/>, upgrades, shop and tournament when the application
+/// pauses) and the store is flushed at quit. Records are loaded once per run and stay the same objects.
+/// </summary>
+public sealed class MData : DataManager<MData>
+{
+    private const string SHOP = "Shop";
+    private const string UPGRADES = "Upgrades";
+    private const string TOURNAMENT = "Tournament";
+    private const string MISSIONS = "Missions";
+
+    public ShopConfig? ShopConfig;
+    public UpgradesConfig? UpgradesConfig;
+    public MissionsConfig? MissionsConfig;
+    public TournamentConfig? TournamentConfig;
+
+    public readonly ReactiveProperty<bool> SoundEnabled = new(true);
+    public readonly ReactiveProperty<bool> VibrationEnabled = new(true);
+
+    /// <summary>The player's level index.</summary>
+    public readonly ReactiveProperty<int> Level = new(0);
+
+    public readonly ReactiveProperty<int> Money = new(0);
+    public readonly ReactiveProperty<bool> TutorialCompleted = new(false);
+    public readonly ReactiveProperty<int> GamesPlayed = new(0);
+    public readonly ReactiveProperty<float> WeaponProgress = new(0f);
+    public readonly ReactiveProperty<int> LevelAtWhichUpgradeWasLastPurchasedForMoney = new(0);
+    public readonly ReactiveProperty<int> LevelAtWhichUpgradeWasLastPurchasedForRewardedAd = new(0);
+    public readonly ReactiveProperty<int> LastCanBuyItemsCount = new(0);
+
+    // The records: null until the manager has initialized.
+    public MissionsStorer Missions = null!;
+    public ShopStorer Shop = null!;
+    public UpgradesStorer Upgrades = null!;
+    public TournamentStorer Tournament = null!;
+
+    public readonly ReactiveProperty<int> CurrentSkinId = new(0);
+    public readonly ReactiveProperty<int> CurrentWeaponId = new(0);
+    public readonly ReactiveProperty<DateTime> LastLoginDate = new(default(DateTime));
+    public readonly ReactiveProperty<DateTime> RenewMissionsDate = new(default(DateTime));
+    public readonly ReactiveProperty<float> LastPlayTime = new(0f);
+    public readonly ReactiveProperty<int> RoundsPlayed = new(0);
+    public readonly ReactiveProperty<int> WinsInARow = new(0);
+    public readonly ReactiveProperty<int> LosesInARow = new(0);
+
+    // Records built on a stand-in for a missing configuration: kept in memory, never written over what
+    // the store holds, so a run without the asset loses nothing of the player's.
+    private readonly HashSet<string> _heldBackRecords = new();
+    private bool _loaded;
+
+    /// <summary>Replaces the missions with a new list of the same mission objects and writes the record.</summary>
+    public void SaveMissions(IEnumerable<MissionData> missions)
+    {
+        Missions.CurrentMissions = new List<MissionData>(missions);
+        WriteRecord(MISSIONS, Missions);
+    }
+
+    protected override Task ManagerInitialization()
+    {
+        BindValues();
+
+        // A manager enabled again keeps its records: they are the same objects for the whole run.
+        if (!_loaded)
+        {
+            _loaded = true;
+            LoadShop(Config(ShopConfig, nameof(ShopConfig), SHOP));
+            LoadUpgrades(Config(UpgradesConfig, nameof(UpgradesConfig), UPGRADES));
+            LoadTournament(Config(TournamentConfig, nameof(TournamentConfig), TOURNAMENT));
+            var missionsConfig = Config(MissionsConfig, nameof(MissionsConfig), MISSIONS);
+            LoadMissions(missionsConfig);
+            SetStartOfRunDates(missionsConfig);
+            RepairTutorial();
+        }
+
+        return Task.CompletedTask;
+    }
+
+    protected override void OnApplicationPause(bool pause)
+    {
+        if (pause)
+        {
+            WriteUnsavedRecords();
+        }
+    }
+
+    /// <summary>
+    /// Flushes the store. The records written only on pause are written first: a desktop window can close
+    /// without pausing, and their changes since the last pause would be lost.
+    /// </summary>
+    protected override void OnApplicationQuit()
+    {
+        WriteUnsavedRecords();
+        SaveData();
+    }
+
+    private void BindValues()
+    {
+        BindBoolRP(SoundEnabled, nameof(SoundEnabled), true, false);
+        BindBoolRP(VibrationEnabled, nameof(VibrationEnabled), true, false);
+        BindIntRP(Level, nameof(Level), 0, false);
+        BindIntRP(Money, nameof(Money), 0, false);
+        BindBoolRP(TutorialCompleted, nameof(TutorialCompleted), false, false);
+        BindIntRP(GamesPlayed, nameof(GamesPlayed), 0, false);
+        BindIntRP(RoundsPlayed, nameof(RoundsPlayed), 0, false);
+        BindIntRP(WinsInARow, nameof(WinsInARow), 0, false);
+        BindIntRP(LosesInARow, nameof(LosesInARow), 0, false);
+        BindFloatRP(WeaponProgress, nameof(WeaponProgress), 0f, false);
+        BindIntRP(LevelAtWhichUpgradeWasLastPurchasedForMoney, nameof(LevelAtWhichUpgradeWasLastPurchasedForMoney), 0, false);
+        BindIntRP(LevelAtWhichUpgradeWasLastPurchasedForRewardedAd, nameof(LevelAtWhichUpgradeWasLastPurchasedForRewardedAd), 0, false);
+        BindIntRP(CurrentSkinId, nameof(CurrentSkinId), 0, false);
+        BindIntRP(CurrentWeaponId, nameof(CurrentWeaponId), 0, false);
+        var now = LocalTime.Now;
+        BindDateTimeRP(LastLoginDate, nameof(LastLoginDate), now, false);
+        BindDateTimeRP(RenewMissionsDate, nameof(RenewMissionsDate), now.Date.AddHours(MissionsRenewal.RENEWAL_HOUR), false);
+        BindFloatRP(LastPlayTime, nameof(LastPlayTime), 0f, false);
+        BindIntRP(LastCanBuyItemsCount, nameof(LastCanBuyItemsCount), 0, false);
+    }
+
+    /// <summary>The configuration, or (with one error) an empty stand-in whose record is held back from the store.</summary>
+    private T Config<T>(T? config, string configName, string recordKey)
+        where T : class, new()
+    {
+        if (config != null)
+        {
+            return config;
+        }
+
+        LogError($"{configName} is not stated: the {recordKey} record starts empty and is not written this run");
+        _heldBackRecords.Add(recordKey);
+        return new T();
+    }
+
+    private void LoadShop(ShopConfig config)
+    {
+        // Listened to for the application's lifetime: the record is written on every change.
+        var changed = new ReactiveCommand<Unit>();
+        changed.Subscribe(_ => WriteRecord(SHOP, Shop));
+        Shop = Load(
+            SHOP,
+            () => new ShopStorer(config.GetDefaultOpenedSkins(), config.GetDefaultOpenedWeapons()),
+            shop =>
+            {
+                Shop = shop;
+                shop.DataChangedCallback = changed;
+                shop.OnAfterDeserialize(config);
+            });
+    }
+
+    private void LoadUpgrades(UpgradesConfig config)
+    {
+        var settings = config.Settings ?? new UpgradeSettingsDatabase();
+        Upgrades = Load(UPGRADES, () => new UpgradesStorer(settings), upgrades => upgrades.OnAfterDeserialize(settings));
+    }
+
+    private void LoadTournament(TournamentConfig config) =>
+        Tournament = Load(TOURNAMENT, () => new TournamentStorer(), tournament => tournament.OnAfterDeserialize(config));
+
+    private void LoadMissions(MissionsConfig config)
+    {
+        config.Validate();
+        Missions = Load(MISSIONS, () => new MissionsStorer(config), missions => missions.OnAfterDeserialize(config));
+    }
+
+    /// <summary>
+    /// The stored record (a new one when missing or unreadable), completed against its configuration. A
+    /// stored record that parses but can't be completed (a foreign or damaged save) is one error and a new
+    /// record, so no stored text stops the player data from loading.
+    /// </summary>
+    private R Load<R>(string key, Func<R> create, Action<R> complete)
+        where R : class
+    {
+        var stored = GetSerializedFromPrefs<R?>(key, null);
+        if (stored != null)
+        {
+            try
+            {
+                complete(stored);
+                return stored;
+            }
+            catch (Exception e) when (e is NullReferenceException or ArgumentException or InvalidOperationException)
+            {
+                LogError($"the stored {key} record can't be used ({e.Message}); a new one is used");
+            }
+        }
+
+        var created = create();
+        complete(created);
+        return created;
+    }
+
+    /// <summary>
+    /// The login date, then the daily missions renewal: the renewal date of the previous run is tested
+    /// before it is replaced by the latest 10:00, so the missions renew once a 10:00 has passed since they
+    /// were made.
+    /// </summary>
+    private void SetStartOfRunDates(MissionsConfig missionsConfig)
+    {
+        var now = LocalTime.Now;
+        LastLoginDate.Value = now;
+        var previous = RenewMissionsDate.Value;
+        RenewMissionsDate.Value = MissionsRenewal.LatestRenewalMoment(now);
+        Log(string.Format(CultureInfo.InvariantCulture, "Renew missions date: {0}", RenewMissionsDate.Value));
+        Log(string.Format(CultureInfo.InvariantCulture, "Diff dateTimes: {0}", 24 - (now - RenewMissionsDate.Value).TotalHours));
+        if (MissionsRenewal.IsDue(previous, now))
+        {
+            Missions = new MissionsStorer(missionsConfig);
+            SaveMissions(Missions.CurrentMissions);
+            Log(string.Format(CultureInfo.InvariantCulture, "Regenerate missions! new renewDate: {0}", RenewMissionsDate.Value));
+        }
+    }
+
+    private void RepairTutorial()
+    {
+        if (TutorialCompleted.Value && Level.Value == 0)
+        {
+            TutorialCompleted.Value = false;
+        }
+    }
+
+    private void WriteUnsavedRecords()
+    {
+        if (_loaded)
+        {
+            WriteRecord(UPGRADES, Upgrades);
+            WriteRecord(SHOP, Shop);
+            WriteRecord(TOURNAMENT, Tournament);
+        }
+    }
+
+    private void WriteRecord(string key, object record)
+    {
+        if (!_heldBackRecords.Contains(key))
+        {
+            SetSerializableToPrefs(key, record);
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using Engine.Physics;
+
+namespace Engine.Tests.Physics;
+
+public sealed class LayerTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void TheGameDataDeclaresItsLayersAndTagsBesideTheFixedOnes()
+    {
+        var path = FindAsset(PhysicsConfig.FILE_NAME);
+        Physics2D.Configure(PhysicsConfig.Load(path), path);
+
+        Assert.Equal(0, LayerMask.NameToLayer("Default"));
+        Assert.Equal(5, LayerMask.NameToLayer("UI"));
+        var character = LayerMask.NameToLayer("Character");
+        var kunai = LayerMask.NameToLayer("Kunai");
+        Assert.Equal(new[] { 8, 9, 10, 11 }, new[] { "Character", "AI", "Kunai", "KunaiAI" }.Select(LayerMask.NameToLayer));
+        Assert.Equal("KunaiAI", LayerMask.LayerToName(11));
+        Assert.Equal((1 << 8) | (1 << 10), LayerMask.GetMask("Character", "Kunai", "Nowhere"));
+        Assert.True(Physics2D.GetIgnoreLayerCollision(character, kunai));
+        Assert.True(Physics2D.GetIgnoreLayerCollision(character, character));
+        Assert.False(Physics2D.GetIgnoreLayerCollision(character, LayerMask.NameToLayer("KunaiAI")));
+        Assert.False(Physics2D.GetIgnoreLayerCollision(character, LayerMask.NameToLayer("AI")));
+        Assert.All(new[] { "Border", "Obstacle", "Kunai", "Balloon", "Untagged" }, tag => Assert.True(Physics2D.IsTagDeclared(tag)));
+        Assert.False(Physics2D.IsTagDeclared("Lava"));
+        Assert.Empty(_host.Capture.Errors);
+    }
+
+    [Fact]
+    public void EachBadEntryIsOneErrorAndTheRestStillApplies()
+    {
+        var config = PhysicsConfig.Parse(
+            """
+            {
+              "layers": [
+                { "index": 8, "name": "Hero", "ignores": ["Ghost", "Nowhere"] },
+                { "index": 9, "name": "Ghost" },
+                { "index": 40, "name": "Far" },
+                { "index": 5, "name": "Overlay" },
+                { "index": 12, "name": "Hero" },
+                { "index": 0, "name": "Default", "ignores": ["Ghost"] }
+              ],
+              "tags": ["Border", "Border", ""]
+            }
+            """,
+            "test.json");
+        Physics2D.Configure(config, "test.json");
+
+        Assert.Equal(
+            new[]
+            {
+                "test.json: layers[2].index: 40 is outside 0–31.",
+                "test.json: layers[3]: index 5 already belongs to \"UI\".",
+                "test.json: layers[4].name: \"Hero\" is declared twice.",
+                "test.json: layers[0].ignores[1]: no layer is named \"Nowhere\".",
+                "test.json: tags[1]: \"Border\" is empty or declared twice.",
+                "test.json: tags[2]: \"\" is empty or declared twice.",
+            },
+            _host.Capture.Errors);
+        Assert.True(Physics2D.GetIgnoreLayerCollision(8, 9));
+        Assert.True(Physics2D.GetIgnoreLayerCollision(0, 9));
+        Assert.False(Physics2D.GetIgnoreLayerCollision(0, 8));
+        Assert.True(Physics2D.IsTagDeclared("Border"));
+    }
+
+    [Fact]
+    public void TextThatIsNotAConfigurationIsOneErrorAndDeclaresNothing()
+    {
+        var config = PhysicsConfig.Parse("{ \"layers\": 3 }", "broken.json");
+        Physics2D.Configure(config, "broken.json");
+
+        var error = Assert.Single(_host.Capture.Errors);
+        Assert.StartsWith("broken.json: ", error);
+        Assert.Contains("$.layers", error);
+        Assert.Equal(-1, LayerMask.NameToLayer("Character"));
+    }
+
+    private static string FindAsset(string name)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets", "config", name);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        throw new FileNotFoundException($"assets/config/{name} is not above {AppContext.BaseDirectory}.");
+    }
+}
