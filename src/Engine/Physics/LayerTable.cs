@@ -1,3 +1,5 @@
+using Engine.Assets;
+
 namespace Engine.Physics;
 
 /// <summary>
@@ -162,10 +164,10 @@ internal static class LayerTable
         }
 
         _configured = true;
-        var path = PhysicsConfig.DefaultPath;
-        if (File.Exists(path))
+        var config = ConfigAssets.Load<PhysicsConfig>(PhysicsConfig.ASSET_NAME);
+        if (config != null)
         {
-            Apply(PhysicsConfig.Load(path), path);
+            Apply(config, PhysicsConfig.ASSET_NAME + ".json");
         }
     }
 

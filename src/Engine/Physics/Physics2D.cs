@@ -44,7 +44,7 @@ public static class Physics2D
     }
 
     /// <summary>Takes the game's layers, collision matrix and tags; <paramref name="source"/> names them in errors.</summary>
-    public static void Configure(PhysicsConfig config, string source = PhysicsConfig.FILE_NAME) => LayerTable.Apply(config, source);
+    public static void Configure(PhysicsConfig config, string source = PhysicsConfig.ASSET_NAME + ".json") => LayerTable.Apply(config, source);
 
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => LayerTable.SetIgnore(layer1, layer2, ignore);
 

@@ -1,3 +1,4 @@
+using Engine.Assets;
 using Engine.Physics;
 
 namespace Engine.Tests.Physics;
@@ -11,8 +12,8 @@ public sealed class LayerTests : IDisposable
     [Fact]
     public void TheGameDataDeclaresItsLayersAndTagsBesideTheFixedOnes()
     {
-        var path = FindAsset(PhysicsConfig.FILE_NAME);
-        Physics2D.Configure(PhysicsConfig.Load(path), path);
+        var folder = Path.GetDirectoryName(FindAsset(PhysicsConfig.ASSET_NAME + ".json"))!;
+        Physics2D.Configure(ConfigAssets.Open(folder).Load<PhysicsConfig>(PhysicsConfig.ASSET_NAME)!);
 
         Assert.Equal(0, LayerMask.NameToLayer("Default"));
         Assert.Equal(5, LayerMask.NameToLayer("UI"));
@@ -33,7 +34,7 @@ public sealed class LayerTests : IDisposable
     [Fact]
     public void EachBadEntryIsOneErrorAndTheRestStillApplies()
     {
-        var config = PhysicsConfig.Parse(
+        var config = Read(
             """
             {
               "layers": [
@@ -46,8 +47,7 @@ public sealed class LayerTests : IDisposable
               ],
               "tags": ["Border", "Border", ""]
             }
-            """,
-            "test.json");
+            """);
         Physics2D.Configure(config, "test.json");
 
         Assert.Equal(
@@ -70,13 +70,22 @@ public sealed class LayerTests : IDisposable
     [Fact]
     public void TextThatIsNotAConfigurationIsOneErrorAndDeclaresNothing()
     {
-        var config = PhysicsConfig.Parse("{ \"layers\": 3 }", "broken.json");
+        var config = Read("{ \"layers\": 3 }");
         Physics2D.Configure(config, "broken.json");
 
         var error = Assert.Single(_host.Capture.Errors);
-        Assert.StartsWith("broken.json: ", error);
-        Assert.Contains("$.layers", error);
+        Assert.Contains("PhysicsConfig.json", error);
+        Assert.Contains("layers", error);
         Assert.Equal(-1, LayerMask.NameToLayer("Character"));
+    }
+
+    /// <summary>Reads the text through the configuration-asset loader, as the game reads its file.</summary>
+    private PhysicsConfig Read(string json)
+    {
+        var folder = Path.Combine(_host.DataPath, "config");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, PhysicsConfig.ASSET_NAME + ".json"), json);
+        return ConfigAssets.Open(folder).Load<PhysicsConfig>(PhysicsConfig.ASSET_NAME)!;
     }
 
     private static string FindAsset(string name)

@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using Gantry.Core.ManagersCore;
 using Gantry.Core.OperationsCore;
+using Gantry.Core.UI;
 using Gantry.Modules.Input;
 using Gantry.Modules.Pool;
 using Quillmoor.Tallowmere.AppManagers;
@@ -39,8 +40,8 @@ public sealed class BootTests : AppFixture
         Assert.Equal(60, Application.targetFrameRate);
         Assert.True(Input.multiTouchEnabled);
         Assert.Equal(GameScenes.MAIN, Host.Runtime.Scenes.activeScene.name);
-        Assert.Empty(Errors);
-        Assert.Empty(Host.Capture.Warnings);
+        var ui = Managers.Resolve<UIManager>()!;
+        Assert.Equal(1f, ui.FadeAlpha);
 
         // The loader survived the load, above every other canvas, and is fully visible until now.
         Assert.Same(Host.Runtime.Scenes.Survivors, Loader!.scene);
@@ -52,6 +53,15 @@ public sealed class BootTests : AppFixture
         Assert.InRange(LoaderGroup.alpha, 0.05f, 0.95f);
         Host.StepSeconds(0.3f);
         Assert.Null(Loader);
+
+        // Under the loader the screen fade clears over a second, then turns black for later fades.
+        Assert.InRange(ui.FadeAlpha, 0.1f, 0.9f);
+        Host.StepSeconds(0.5f);
+        Assert.Equal(0f, ui.FadeAlpha);
+        var fade = ui.GetComponentsInChildren<Image>(includeInactive: true).Single(i => i.name == "FadeImage");
+        Assert.Equal(new Color(0f, 0f, 0f, 1f), fade.color);
+        Assert.Empty(Errors);
+        Assert.Empty(Host.Capture.Warnings);
     }
 
     [Fact]

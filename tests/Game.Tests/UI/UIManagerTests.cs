@@ -317,6 +317,27 @@ public sealed class UIManagerTests : UiFixture
     }
 
     [Fact]
+    public void AWindowOrPanelHiddenWhileItAnimatesInDoesNotEndItsShow()
+    {
+        StartManager(Config((EntityTemplate<WindowA>(), true), (EntityTemplate<PanelP>(), true)));
+        Recorder.ShowAnimations[typeof(WindowA)] = _ => Engine.Tasks.Awaitables.Delay(0.5f).AsTask();
+        Recorder.ShowAnimations[typeof(PanelP)] = _ => Engine.Tasks.Awaitables.Delay(0.5f).AsTask();
+        Recorder.Take();
+
+        var open = Entity<WindowA>().Open();
+        var display = Entity<PanelP>().Display();
+        Done(Entity<WindowA>().Close(withAnimation: false));
+        Done(Entity<PanelP>().Hide(withAnimation: false));
+        Host.StepSeconds(0.6f);
+
+        Done(open);
+        Done(display);
+        Assert.DoesNotContain(Recorder.Take(), line => line.EndsWith(".OnShowEnd", StringComparison.Ordinal));
+        Assert.False(Entity<WindowA>().gameObject.activeSelf);
+        Assert.False(Entity<PanelP>().gameObject.activeSelf);
+    }
+
+    [Fact]
     public void HideAllPanelsAndHideAllUIHideTheLastDisplayedFirstWithoutAnimation()
     {
         StartTwoWindowsWithTheirPanels();

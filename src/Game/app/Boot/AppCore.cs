@@ -4,6 +4,7 @@ using Gantry.Core;
 using Gantry.Core.ECS;
 using Gantry.Core.ManagersCore;
 using Gantry.Core.OperationsCore;
+using Gantry.Core.UI;
 using Quillmoor.Tallowmere.AppOperations;
 using R3;
 
@@ -16,6 +17,9 @@ namespace Quillmoor.Tallowmere.Core;
 public sealed class AppCore : MBWithLog
 {
     public const int TARGET_FRAME_RATE = 60;
+
+    /// <summary>Seconds over which the screen fade clears at the end of the boot.</summary>
+    public const float FADE_OUT_DURATION = 1f;
 
     static AppCore() => StaticState.RegisterReset(() => AppInitialized = new ReactiveProperty<bool>(false));
 
@@ -35,6 +39,8 @@ public sealed class AppCore : MBWithLog
         ("managers registration", Managers.AllManagersRegistration),
         ("systems initialization", ESystems.AllSystemsInitialization),
         ("initialized", AnnounceInitialized),
+        ("fade out", () => UIM.FadeOut(FADE_OUT_DURATION)),
+        ("fade colour", SetLaterFadesBlack),
     ];
 
     private Task RunBoot() => RunSteps(BootSteps(), LogPrefix, this);
@@ -73,6 +79,13 @@ public sealed class AppCore : MBWithLog
     private static Task AnnounceInitialized()
     {
         AppInitialized.Value = true;
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Every later screen change fades through opaque black.</summary>
+    private static Task SetLaterFadesBlack()
+    {
+        UIM.SetFadeColor(new Color(0f, 0f, 0f, 1f));
         return Task.CompletedTask;
     }
 }

@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Assets;
+using Engine.UI;
 using Gantry.Core.OperationsCore;
+using Gantry.Core.UI;
 using Gantry.Modules.Input;
 using Gantry.Modules.Pool;
 using Quillmoor.Core;
@@ -45,6 +47,12 @@ internal static class MainScene
         pool.Spawner = spawner.AddComponent<PoolSpawner>();
 
         (settings.input ?? new InputSettings()).ApplyTo(Add<MInput>());
+
+        var ui = GameObject.Create<RectTransform>(nameof(UIManager)).AddComponent<UIManager>();
+        ui.UIConfig = Load<UIConfig>();
+        ui.StartFaded = settings.uiStartFaded;
+        ui.StartFadeColor = settings.uiStartFadeColor;
+        ui.LogEnabled = settings.uiLogEnabled;
 
         // The operations register the ones on their own object when it is created.
         var operations = new GameObject(nameof(Operations));

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Quillmoor.Tallowmere.Configs;
 
 /// <summary>The values the main scene sets on its components, kept in one asset so designers change them in data.</summary>
@@ -12,6 +14,15 @@ public sealed class MainSceneConfig
 
     /// <summary>The application's identifier in the store.</summary>
     public string storeIdentifier = "";
+
+    /// <summary>Whether the UI manager's screen fade starts opaque, covering the first frames of the main scene.</summary>
+    public bool uiStartFaded = true;
+
+    /// <summary>The screen fade's colour until the boot sets it to black.</summary>
+    public Color uiStartFadeColor = Color.black;
+
+    /// <summary>Whether the UI manager writes its information lines.</summary>
+    public bool uiLogEnabled;
 
     public InputSettings input = new();
 }

@@ -30,6 +30,9 @@ public abstract class UIEntity : MBWithLog
     /// <summary>Tweens and timers of the hide animation; cleared as soon as it completes (or is skipped).</summary>
     public CompositeDisposable HideAnimationDisposables { get; } = new();
 
+    /// <summary>The entity's rectangle (a plain transform is replaced by one on first use).</summary>
+    public RectTransform rectTransform => transform as RectTransform ?? gameObject.AddComponent<RectTransform>();
+
     /// <summary>The buttons that were active under the entity when it was built.</summary>
     public IReadOnlyList<Button> Buttons => _buttons;
 

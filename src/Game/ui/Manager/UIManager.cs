@@ -533,9 +533,17 @@ public class UIManager : Manager
         await FinishShow(window);
     }
 
-    private static async Task FinishShow(UIEntity entity)
+    private async Task FinishShow(UIEntity entity)
     {
         await entity.ShowAnimation();
+
+        // Hidden while it was animating in: the hide has the last word, so this show does not end on a
+        // hidden screen (its end is where screens open pop-ups and start timers).
+        if (entity is UIPanel panel ? !_showedPanels.Contains(panel) : entity != _currentWindow.Value)
+        {
+            return;
+        }
+
         entity.ShowAnimationDisposables.Clear();
         entity.OnShowEnd();
     }

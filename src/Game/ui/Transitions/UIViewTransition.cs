@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Tasks;
 using Engine.Tweening;
 using Engine.UI;
 
@@ -52,6 +53,20 @@ public abstract class UIViewTransition : UIBehaviour
     public virtual void Show() => endShowingCallback?.Invoke();
 
     public virtual void Hide() => endHidingCallback?.Invoke();
+
+    /// <summary>Shows, completing after <see cref="Duration"/> of game time: what a screen's show animation awaits.</summary>
+    public async Task ShowAndWait()
+    {
+        Show();
+        await Awaitables.Delay(duration);
+    }
+
+    /// <summary>Hides, completing after <see cref="Duration"/> of game time: what a screen's hide animation awaits.</summary>
+    public async Task HideAndWait()
+    {
+        Hide();
+        await Awaitables.Delay(duration);
+    }
 
     public void KillShowingAnim()
     {

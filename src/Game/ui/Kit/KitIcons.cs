@@ -1,0 +1,69 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+
+namespace Quillmoor.Tallowmere.UI;
+
+/// <summary>
+/// The kit's icons as vector drawings on a 100 × 100 box. Single-colour icons are white, so the image that
+/// shows one tints it; the coin keeps the money colours.
+/// </summary>
+public static class KitIcons
+{
+    private const float SIZE = 100f;
+    private static readonly Vector2 Middle = new(SIZE * 0.5f, SIZE * 0.5f);
+
+    public static Sprite Create(KitIcon icon) => Sprite.FromShapes("Icon " + icon, new Vector2(SIZE, SIZE), Shapes(icon));
+
+    private static SpriteShape[] Shapes(KitIcon icon) => icon switch
+    {
+        KitIcon.Play => [Polygon(Color.white, new(30, 18), new(84, 50), new(30, 82))],
+        KitIcon.Close => [Bar(45f), Bar(-45f)],
+        KitIcon.Back =>
+        [
+            Polygon(Color.white, new(14, 50), new(48, 20), new(48, 80)),
+            new SpriteShape(SpriteShapeKind.Box, Color.white) { Center = new(64, 50), Size = new(44, 22) },
+        ],
+        KitIcon.Settings => Gear(),
+        KitIcon.Star => [Polygon(Color.white, StarPoints(46f, 20f))],
+        _ =>
+        [
+            new SpriteShape(SpriteShapeKind.Circle, KitLook.Money) { Center = Middle, Size = new(92, 92), Outline = KitLook.PrimaryShadow, OutlineWidth = 6 },
+            new SpriteShape(SpriteShapeKind.Circle, KitLook.PlayerAccent) { Center = Middle, Size = new(56, 56) },
+            Polygon(KitLook.PrimaryShadow, StarPoints(20f, 9f)),
+        ],
+    };
+
+    private static SpriteShape Bar(float degrees) =>
+        new(SpriteShapeKind.Capsule, Color.white) { Center = Middle, Size = new(96, 22), Rotation = degrees };
+
+    /// <summary>Six teeth around a ring with a hole: white teeth and ring, the hole left clear by an ink dot.</summary>
+    private static SpriteShape[] Gear()
+    {
+        var shapes = new List<SpriteShape>();
+        for (var i = 0; i < 6; i++)
+        {
+            shapes.Add(new SpriteShape(SpriteShapeKind.RoundedBox, Color.white) { Center = Middle, Size = new(96, 22), Rotation = i * 30f, CornerRadius = 6 });
+        }
+
+        shapes.Add(new SpriteShape(SpriteShapeKind.Circle, Color.white) { Center = Middle, Size = new(70, 70) });
+        shapes.Add(new SpriteShape(SpriteShapeKind.Circle, KitLook.Ink) { Center = Middle, Size = new(28, 28) });
+        return shapes.ToArray();
+    }
+
+    private static SpriteShape Polygon(Color fill, params Vector2[] points) => new(SpriteShapeKind.Polygon, fill) { Points = points };
+
+    /// <summary>A five-pointed star about the middle, first point up.</summary>
+    private static Vector2[] StarPoints(float outer, float inner)
+    {
+        var points = new Vector2[10];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var angle = (90f + (i * 36f)) * Mathx.Deg2Rad;
+            var radius = i % 2 == 0 ? outer : inner;
+            points[i] = Middle + new Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius);
+        }
+
+        return points;
+    }
+}
