@@ -33,9 +33,9 @@ internal sealed class DesktopHost
     private bool Automation => _options.Frames.HasValue;
 
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; the exit code.</summary>
-    public int Run(IReadOnlyList<string> args)
+    public int Run()
     {
-        var dataPath = DataFolder.Resolve(args);
+        var dataPath = _options.DataDir ?? DataFolder.Resolve(Array.Empty<string>());
         Debug.AddSink(new ConsoleLogSink());
         _fileLog = new FileLogSink(Path.Combine(dataPath, LOG_FILE));
         Debug.AddSink(_fileLog);

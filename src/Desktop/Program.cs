@@ -13,4 +13,4 @@ if (options.Help)
     return 0;
 }
 
-return new DesktopHost(options).Run(args);
+return new DesktopHost(options).Run();

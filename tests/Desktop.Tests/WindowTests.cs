@@ -116,6 +116,17 @@ public sealed class WindowTests : IClassFixture<ShowcaseRun>
     }
 
     [Fact]
+    public void TheGameBootsInTheWindowAndQuitsCleanly()
+    {
+        _run.Require();
+        var file = Path.Combine(_run.Folder, "boot.png");
+        var result = GameProcess.Run(_run.Display.Display, "--data-dir", Path.Combine(_run.Folder, "game"), "--frames", "20", "--fixed-dt", "0.016666668", "--screenshot-at", $"20:{file}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; errors: {result.Errors}");
+        using var shot = new Screenshot(file);
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+    }
+
+    [Fact]
     public void FramesMoveOnWithTheFixedDelta()
     {
         _run.Require();

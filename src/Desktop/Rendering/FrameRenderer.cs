@@ -48,10 +48,6 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
 
     public FontLibrary Fonts => _fonts;
 
-    public Painter Painter => _painter;
-
-    public TextPainter Text => _drawer.Text;
-
     /// <summary>Draws the frame; <paramref name="relayout"/> runs the canvas pass first (no tick ran, or the size changed).</summary>
     public void Render(Runtime runtime, int width, int height, bool relayout)
     {

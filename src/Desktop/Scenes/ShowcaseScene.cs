@@ -117,6 +117,7 @@ internal static class ShowcaseScene
             new SpriteShape(SpriteShapeKind.Polygon, Color.white) { Points = StarPoints(50f, 22f).Select(p => p + new Vector2(50f, 50f)).ToArray() },
         });
         system.sortingOrder = 40;
+        fx.AddComponent<Chime>().Interval = system.main.duration;
         fx.SetActive(true);
     }
 

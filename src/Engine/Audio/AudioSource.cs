@@ -86,10 +86,19 @@ public sealed class AudioSource : Component
             return;
         }
 
-        _oneShots.RemoveAll(static v => v.IsFinished);
-        var voice = new AudioVoice(this, oneShot, Math.Max(0f, volumeScale), loop: false);
+        var voice = FinishedOneShot();
+        if (voice == null)
+        {
+            voice = new AudioVoice(this, oneShot, Math.Max(0f, volumeScale), loop: false);
+            _oneShots.Add(voice);
+        }
+        else
+        {
+            AudioOutput.Backend?.Stop(voice);
+            voice.Reuse(oneShot, Math.Max(0f, volumeScale));
+        }
+
         voice.Start();
-        _oneShots.Add(voice);
         AudioOutput.Backend?.Start(voice);
     }
 
@@ -131,6 +140,19 @@ public sealed class AudioSource : Component
     }
 
     protected internal override void OnDisable() => Stop();
+
+    private AudioVoice? FinishedOneShot()
+    {
+        foreach (var voice in _oneShots)
+        {
+            if (voice.IsFinished)
+            {
+                return voice;
+            }
+        }
+
+        return null;
+    }
 
     private void StopMain()
     {

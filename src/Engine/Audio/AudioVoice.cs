@@ -19,7 +19,7 @@ public sealed class AudioVoice
 
     public AudioSource Source { get; }
 
-    public AudioClip Clip { get; }
+    public AudioClip Clip { get; private set; }
 
     public bool Loop { get; internal set; }
 
@@ -31,7 +31,7 @@ public sealed class AudioVoice
     /// <summary>Free for the backend to tag the voice with what it plays it on.</summary>
     public int BackendSlot { get; set; } = -1;
 
-    internal float VolumeScale { get; }
+    internal float VolumeScale { get; private set; }
 
     /// <summary>Seconds played, wrapped by the clip's length when looping.</summary>
     public double Time
@@ -48,6 +48,14 @@ public sealed class AudioVoice
     private double Played => _playedBefore + (IsPaused ? 0.0 : Now - _startedAt);
 
     private static double Now => Runtime.Current.FrameTime.UnscaledTime;
+
+    /// <summary>Makes a finished voice play another clip (one-shots reuse their voices).</summary>
+    internal void Reuse(AudioClip clip, float volumeScale)
+    {
+        Clip = clip;
+        VolumeScale = volumeScale;
+        BackendSlot = -1;
+    }
 
     internal void Start()
     {

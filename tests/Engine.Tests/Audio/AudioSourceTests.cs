@@ -101,6 +101,12 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(new[] { "start beep 1", "start beep 1" }, _backend.Calls);
         Assert.Equal("Audio source on 'sound' was asked to play a missing clip.", _host.Capture.Warnings.Single());
 
+        // A finished one-shot's voice is taken again: the backend lets go of it, then plays it anew.
+        _host.Step(10);
+        _backend.Calls.Clear();
+        source.PlayOneShot(Beep(0.2f), 0.5f);
+        Assert.Equal(new[] { "stop beep", "start beep 0.5" }, _backend.Calls);
+
         AudioOutput.Backend = null;
         source.clip = Beep(0.1f);
         source.Play();
