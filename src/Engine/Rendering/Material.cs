@@ -8,7 +8,8 @@ namespace Engine.Rendering;
 public sealed class Material
 {
     public const string COLOR = "_Color";
-    public const string MAIN_TEXTURE = "_MainTex";
+    // The game names its texture property "_BaseMap"; the renderer reads the same one.
+    public const string MAIN_TEXTURE = "_BaseMap";
 
     private readonly Dictionary<string, Color> _colors;
     private readonly Dictionary<string, float> _floats;
