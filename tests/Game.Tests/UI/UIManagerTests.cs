@@ -434,15 +434,21 @@ public sealed class UIManagerTests : UiFixture
     }
 
     [Fact]
-    public void DisablingTheManagerUnregistersItAndEnablingRegistersItAgain()
+    public void DisablingTheManagerUnregistersItAndEnablingRegistersItAgainWithTheRestOfItsEntities()
     {
-        StartManager(Config());
+        StartManager(Config((EntityTemplate<WindowA>(), true), (EntityTemplate<WindowB>(), false), (EntityTemplate<PanelP>(), false)), frames: 0);
 
         Manager.enabled = false;
         Assert.Null(Managers.Resolve<UIManager>());
+        Host.Step(3);
+        Assert.DoesNotContain(GameObject.FindObjectsOfType<UIEntity>(includeInactive: true), e => e is WindowB or PanelP);
         Manager.enabled = true;
+        Host.Step(3);
 
         Assert.Same(Manager, Managers.Resolve<UIManager>());
+        Assert.NotNull(Manager.ResolveUIEntity<WindowB>());
+        Assert.NotNull(Manager.ResolveUIEntity<PanelP>());
+        Assert.Empty(Errors);
     }
 
     [Fact]
