@@ -486,6 +486,37 @@ public sealed class UIManagerTests : UiFixture
         Assert.Equal([Entity<WindowA>()], Manager.WindowsStack);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheBackKeyDuringAWindowsHideDoesNotCloseItASecondTime(bool closedByBack)
+    {
+        StartManager(Config((EntityTemplate<WindowA>(), true), (EntityTemplate<BackClosingWindow>(), true)));
+        Recorder.HideAnimations[typeof(BackClosingWindow)] = _ => Engine.Tasks.Awaitables.Delay(0.5f).AsTask();
+        Done(Entity<WindowA>().Open());
+        Done(Entity<BackClosingWindow>().Open());
+        Recorder.Take();
+
+        var close = closedByBack ? null : Entity<BackClosingWindow>().Close();
+        if (closedByBack)
+        {
+            Host.PressKey(KeyCode.Escape);
+        }
+
+        Host.Step(5);
+        Host.PressKey(KeyCode.Escape);
+        Host.StepSeconds(1f);
+
+        Assert.Equal(
+        [
+            "BackClosingWindow.OnHideBegin", "BackClosingWindow.HideAnimation", "BackClosingWindow.OnHideEnd",
+            "WindowA.OnShowBegin", "WindowA.ShowAnimation", "WindowA.OnShowEnd",
+        ], Recorder.Take());
+        Assert.Equal([Entity<WindowA>()], Manager.WindowsStack);
+        Assert.Same(Entity<WindowA>(), Manager.CurrentWindow.CurrentValue);
+        Assert.True(close?.IsCompleted ?? true);
+    }
+
     /// <summary>WindowA lists PanelP, WindowB lists PanelQ; a self-dependent panel and a pop-up besides.</summary>
     private void StartTwoWindowsWithTheirPanels() => StartManager(Config(
         (EntityTemplate<WindowA>(setup: w => w.AddAccompanyingPanel<PanelP>()), true),

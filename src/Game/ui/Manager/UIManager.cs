@@ -47,6 +47,9 @@ public class UIManager : Manager
     private readonly CompositeDisposable _fadeDisposable = new();
     private readonly CompositeDisposable _lifetimeDisposables = new();
 
+    // The window whose hide is running; the back key leaves it alone.
+    private UIWindow? _hidingWindow;
+
     /// <summary>Executed whenever any button inside any UI entity is clicked.</summary>
     public ReactiveCommand<Unit> UiButtonClicked { get; } = new();
 
@@ -200,7 +203,19 @@ public class UIManager : Manager
             return;
         }
 
-        await Hide(window, withAnimation);
+        _hidingWindow = window;
+        try
+        {
+            await Hide(window, withAnimation);
+        }
+        finally
+        {
+            if (_hidingWindow == window)
+            {
+                _hidingWindow = null;
+            }
+        }
+
         _currentWindow.Value = null;
     }
 
@@ -329,7 +344,8 @@ public class UIManager : Manager
             }
         }
 
-        if (_currentWindow.Value is { ClosesOnBack: true } window && _windowsStack.Count > 1)
+        // A window already on its way out is left to that hide.
+        if (_currentWindow.Value is { ClosesOnBack: true } window && window != _hidingWindow && _windowsStack.Count > 1)
         {
             CloseWindow(window).Forget();
             return true;
