@@ -82,6 +82,24 @@ public sealed class ButtonAndViewTests : ToolkitFixture
         Assert.Same(manager.Screens[0], manager.GetScreenByName("Menu"));
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void AButtonsTransitionIsInitializedOnceWhicheverComesFirst(bool transitionFirst, bool inOneBuild)
+    {
+        var target = Target("Play", ScreenCanvas("Canvas"), Vector2.Zero);
+        Runtime.BuildScope? build = inOneBuild ? Host.Runtime.BeginBuild() : null;
+        var transition = transitionFirst ? target.gameObject.AddComponent<CountingTransition>() : null;
+        var button = target.gameObject.AddComponent<UIButton>();
+        transition ??= target.gameObject.AddComponent<CountingTransition>();
+        build?.Dispose();
+
+        Assert.Equal(1, transition.Initializations);
+        Assert.Equal(!transitionFirst || inOneBuild, transition.Button == button);
+    }
+
     [Fact]
     public void TheSafeAreaInsetsTheBottomByItsEdgeAndTheTopByHalfTheTotalInset()
     {
@@ -232,6 +250,8 @@ public sealed class ButtonAndViewTests : ToolkitFixture
     public sealed class CountingTransition : UIButtonTransition
     {
         public int Initializations { get; private set; }
+
+        public UIButton? Button => button;
 
         public override void Initialize(UIButton? button)
         {

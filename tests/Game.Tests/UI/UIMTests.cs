@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Gantry.Core.UI;
 
 namespace Game.Tests.UI;
@@ -22,21 +23,21 @@ public sealed class UIMTests : UiFixture
     [Fact]
     public void AsynchronousCallsWithoutAManagerCompleteAfterThirtySecondsWithTheContainersReportAndTheirOwn()
     {
-        var open = UIM.OpenWindow<WindowA>();
+        // An entity of its own, outside any manager: its own show and hide wait and report the same way.
+        var window = GameObject.Create<RectTransform>("Loose").AddComponent<WindowA>();
+        var panel = window.gameObject.AddComponent<SelfPanel>();
+        Task[] calls = [UIM.OpenWindow<WindowA>(), window.Open(), window.Close(), panel.Display(), panel.Hide()];
         var resolve = UIM.ResolveUIEntityAsync<WindowA>();
         Host.StepSeconds(29.9f);
-        Assert.False(open.IsCompleted);
+        Assert.DoesNotContain(calls, call => call.IsCompleted);
 
         Host.StepSeconds(0.2f);
 
-        Done(open);
+        Assert.All(calls, Done);
         Assert.Null(Completed(resolve));
-        var errors = Errors.ToArray();
-        Assert.Equal(6, errors.Length);
-        Assert.Equal("[ManagersContainer]: Awaiting for Gantry.Core.UI.UIManager Manager timed out!", errors[0]);
-        Assert.StartsWith("StackTrace: ", errors[1]);
-        Assert.Equal(NOT_INITIALIZED, errors[2]);
-        Assert.Equal(NOT_INITIALIZED, errors[5]);
+        Assert.Equal(6, Errors.Count(e => e == NOT_INITIALIZED));
+        Assert.Equal("[ManagersContainer]: Awaiting for Gantry.Core.UI.UIManager Manager timed out!", Errors.First());
+        Assert.StartsWith("StackTrace: ", Errors.ElementAt(1));
     }
 
     [Fact]

@@ -434,15 +434,21 @@ public sealed class UIManagerTests : UiFixture
     }
 
     [Fact]
-    public void DisablingTheManagerUnregistersItAndEnablingRegistersItAgain()
+    public void DisablingTheManagerUnregistersItAndEnablingRegistersItAgainWithTheRestOfItsEntities()
     {
-        StartManager(Config());
+        StartManager(Config((EntityTemplate<WindowA>(), true), (EntityTemplate<WindowB>(), false), (EntityTemplate<PanelP>(), false)), frames: 0);
 
         Manager.enabled = false;
         Assert.Null(Managers.Resolve<UIManager>());
+        Host.Step(3);
+        Assert.DoesNotContain(GameObject.FindObjectsOfType<UIEntity>(includeInactive: true), e => e is WindowB or PanelP);
         Manager.enabled = true;
+        Host.Step(3);
 
         Assert.Same(Manager, Managers.Resolve<UIManager>());
+        Assert.NotNull(Manager.ResolveUIEntity<WindowB>());
+        Assert.NotNull(Manager.ResolveUIEntity<PanelP>());
+        Assert.Empty(Errors);
     }
 
     [Fact]
@@ -478,6 +484,37 @@ public sealed class UIManagerTests : UiFixture
         Host.PressKey(KeyCode.Escape);
         Assert.Same(Entity<WindowA>(), Manager.CurrentWindow.CurrentValue);
         Assert.Equal([Entity<WindowA>()], Manager.WindowsStack);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheBackKeyDuringAWindowsHideDoesNotCloseItASecondTime(bool closedByBack)
+    {
+        StartManager(Config((EntityTemplate<WindowA>(), true), (EntityTemplate<BackClosingWindow>(), true)));
+        Recorder.HideAnimations[typeof(BackClosingWindow)] = _ => Engine.Tasks.Awaitables.Delay(0.5f).AsTask();
+        Done(Entity<WindowA>().Open());
+        Done(Entity<BackClosingWindow>().Open());
+        Recorder.Take();
+
+        var close = closedByBack ? null : Entity<BackClosingWindow>().Close();
+        if (closedByBack)
+        {
+            Host.PressKey(KeyCode.Escape);
+        }
+
+        Host.Step(5);
+        Host.PressKey(KeyCode.Escape);
+        Host.StepSeconds(1f);
+
+        Assert.Equal(
+        [
+            "BackClosingWindow.OnHideBegin", "BackClosingWindow.HideAnimation", "BackClosingWindow.OnHideEnd",
+            "WindowA.OnShowBegin", "WindowA.ShowAnimation", "WindowA.OnShowEnd",
+        ], Recorder.Take());
+        Assert.Equal([Entity<WindowA>()], Manager.WindowsStack);
+        Assert.Same(Entity<WindowA>(), Manager.CurrentWindow.CurrentValue);
+        Assert.True(close?.IsCompleted ?? true);
     }
 
     /// <summary>WindowA lists PanelP, WindowB lists PanelQ; a self-dependent panel and a pop-up besides.</summary>

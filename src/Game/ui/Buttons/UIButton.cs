@@ -41,7 +41,11 @@ public sealed class UIButton : UIBehaviour, IPointerClickHandler, IPointerDownHa
         }
 
         buttonTransition = GetComponent<UIButtonTransition>();
-        buttonTransition?.Initialize(this);
+        if (buttonTransition is { IsInitialized: false })
+        {
+            buttonTransition.Initialize(this);
+        }
+
         rectTr = rectTransform;
         isInit = true;
     }

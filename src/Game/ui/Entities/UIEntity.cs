@@ -39,7 +39,11 @@ public abstract class UIEntity : MBWithLog
     /// <summary>Whether the back key (Esc) may hide this entity; pop-ups say yes, everything else opts in.</summary>
     public virtual bool ClosesOnBack => false;
 
-    /// <summary>The manager, from the creation-time lookup or, if that has not come back yet, from the registry.</summary>
+    /// <summary>
+    /// The manager, from the creation-time lookup or, if that has not come back yet, from the registry. None
+    /// while no manager is registered: the shows and hides then go through <see cref="UIM"/>, which waits for one
+    /// and reports when none comes.
+    /// </summary>
     protected UIManager? UiManager => _uiManager ??= Managers.Resolve<UIManager>();
 
     /// <summary>Once, after the entity is built, while its object is inactive; it is registered when this completes.</summary>

@@ -27,8 +27,8 @@ public abstract class UIWindow : UIEntity
     }
 
     /// <summary>Opens this window, with the previous window's hide animation.</summary>
-    public Task Open() => UiManager?.OpenWindow(this) ?? Task.CompletedTask;
+    public Task Open() => UiManager is { } manager ? manager.OpenWindow(this) : UIM.OpenWindow(this);
 
     /// <summary>Closes this window if it is on top; the window below shows again.</summary>
-    public Task Close(bool withAnimation = true) => UiManager?.CloseWindow(this, withAnimation) ?? Task.CompletedTask;
+    public Task Close(bool withAnimation = true) => UiManager is { } manager ? manager.CloseWindow(this, withAnimation) : UIM.CloseWindow(this, withAnimation);
 }

@@ -47,6 +47,9 @@ public class UIManager : Manager
     private readonly CompositeDisposable _fadeDisposable = new();
     private readonly CompositeDisposable _lifetimeDisposables = new();
 
+    // The window whose hide is running; the back key leaves it alone.
+    private UIWindow? _hidingWindow;
+
     /// <summary>Executed whenever any button inside any UI entity is clicked.</summary>
     public ReactiveCommand<Unit> UiButtonClicked { get; } = new();
 
@@ -200,7 +203,19 @@ public class UIManager : Manager
             return;
         }
 
-        await Hide(window, withAnimation);
+        _hidingWindow = window;
+        try
+        {
+            await Hide(window, withAnimation);
+        }
+        finally
+        {
+            if (_hidingWindow == window)
+            {
+                _hidingWindow = null;
+            }
+        }
+
         _currentWindow.Value = null;
     }
 
@@ -329,7 +344,8 @@ public class UIManager : Manager
             }
         }
 
-        if (_currentWindow.Value is { ClosesOnBack: true } window && _windowsStack.Count > 1)
+        // A window already on its way out is left to that hide.
+        if (_currentWindow.Value is { ClosesOnBack: true } window && window != _hidingWindow && _windowsStack.Count > 1)
         {
             CloseWindow(window).Forget();
             return true;
@@ -349,7 +365,16 @@ public class UIManager : Manager
         }
     }
 
-    protected override void OnEnable() => ManagersContainer.Instance?.RegisterManager(this);
+    protected override void OnEnable()
+    {
+        ManagersContainer.Instance?.RegisterManager(this);
+
+        // Back from a disable, which ended the listening: the entities still to be built must register too.
+        if (_fadeCG != null && _lifetimeDisposables.Count == 0)
+        {
+            ListenForNewEntities();
+        }
+    }
 
     protected override void OnDisable()
     {
@@ -382,9 +407,7 @@ public class UIManager : Manager
 
         _mainCanvas = GetComponent<Canvas>() ?? gameObject.AddComponent<Canvas>();
         _mainCanvasScaler = GetComponent<CanvasScaler>() ?? gameObject.AddComponent<CanvasScaler>();
-        _lifetimeDisposables.Add(_newEntity
-            .Where(static pair => pair.Type != null && pair.Entity != null)
-            .Subscribe(this, static (pair, manager) => manager.RegisterEntity(pair.Type!, pair.Entity!).Forget()));
+        ListenForNewEntities();
 
         _defaultEntitiesParent = CreateLayer("DefaultParent");
         foreach (var (name, baseType) in GetHierarchyStructure())
@@ -402,6 +425,12 @@ public class UIManager : Manager
         (_startFaded ? Fade(0f) : FadeOut(0f)).Forget();
         return true;
     }
+
+    /// <summary>Passes every entity built from now on to its registration; a disable ends the listening.</summary>
+    private void ListenForNewEntities() => _lifetimeDisposables.Add(_newEntity
+        .Skip(1)
+        .Where(static pair => pair.Type != null && pair.Entity != null)
+        .Subscribe(this, static (pair, manager) => manager.RegisterEntity(pair.Type!, pair.Entity!).Forget()));
 
     private RectTransform CreateLayer(string name)
     {
@@ -438,6 +467,12 @@ public class UIManager : Manager
 
         foreach (var entry in entries.Where(static e => !e.LoadAtStartUp))
         {
+            // Nothing is built while the manager is off, as nothing would register it.
+            if (IsOff)
+            {
+                await Awaitables.WaitUntil(() => IsDestroyed || !IsOff);
+            }
+
             if (IsDestroyed)
             {
                 return;
@@ -569,6 +604,8 @@ public class UIManager : Manager
         entity.OnHideEnd();
         entity.gameObject.SetActive(false);
     }
+
+    private bool IsOff => !enabled || !gameObject.activeInHierarchy;
 
     private bool IsTop(UIWindow window) => _windowsStack.TryPeek(out var top) && top == window;
 
