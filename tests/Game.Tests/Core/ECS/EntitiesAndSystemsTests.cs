@@ -179,7 +179,9 @@ public sealed class EntitiesAndSystemsTests : ToolkitFixture
         obj.AddComponent<CHealth>();
         var entity = obj.AddComponent<Entity>();
         obj.SetActive(true);
+        Host.Step();
 
+        // Reported once, when the entity is created, not again at the duplicate's first frame.
         Assert.Equal("<b>[Entity]:</b> Couldn't add Game.Tests.Core.ECS.CHealth to entity Ninja! Another component of this type is already added.", Assert.Single(Errors));
         Assert.Same(first, entity.EComponent<CHealth>());
     }
