@@ -106,7 +106,13 @@ public sealed class EntitiesAndSystemsTests : ToolkitFixture
         knight.DisableComponent<CArmor>();
         Host.Step();
         Assert.Empty(system.AffectedComponents);
-        Assert.Equal(new[] { "+Knight", "-Knight" }, system.Journal);
+        knight.EnableComponent<CArmor>();
+        Host.Step();
+
+        // The components are let go before the entity system's disable steps, which still hold the entity.
+        system.enabled = false;
+        Assert.Equal(new[] { "+Knight", "-Knight", "+Knight", "disabled with 0 components of 1 entities" }, system.Journal);
+        Assert.Empty(system.AffectedEntities);
     }
 
     [Fact]
