@@ -77,6 +77,11 @@ public abstract class BaseSystem : MBSystemWithLog
     {
     }
 
+    /// <summary>First thing of every disable, before the initialization is cancelled.</summary>
+    private protected virtual void OnSystemDisabling()
+    {
+    }
+
     /// <summary>Last thing of every disable.</summary>
     private protected virtual void OnSystemDisabled()
     {
@@ -141,6 +146,7 @@ public abstract class BaseSystem : MBSystemWithLog
 
     protected sealed override void OnDisable()
     {
+        OnSystemDisabling();
         _initializationCT?.Cancel();
         _initializationCT?.Dispose();
         _initializationCT = null;

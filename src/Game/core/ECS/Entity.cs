@@ -58,8 +58,10 @@ public sealed class Entity : MBWithLog
         var type = component.GetType();
         if (_allComponents.TryGetValue(type, out var known))
         {
-            if (known != component)
+            // Reported once: the entity's creation and the duplicate's first frame both offer it.
+            if (known != component && !component.RejectedAsDuplicate)
             {
+                component.RejectedAsDuplicate = true;
                 LogError($"Couldn't add {type} to entity {name}! Another component of this type is already added.");
             }
 

@@ -13,6 +13,9 @@ public abstract class EntityComponent : MBWithLog
     /// <summary>The entity on the same object, known from the component's first frame.</summary>
     public Entity? Entity => _parentEntity;
 
+    /// <summary>Another component of this type already belongs to the entity, so this one is not counted.</summary>
+    internal bool RejectedAsDuplicate { get; set; }
+
     public void Enable()
     {
         if (!enabled)

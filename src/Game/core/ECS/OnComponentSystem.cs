@@ -28,10 +28,11 @@ public abstract class OnComponentSystem<T> : OnEntitySystem
         base.OnSystemEnabling();
     }
 
-    private protected override void OnSystemDisabled()
+    // Before the entity system's own steps, as on enable: the system's disable hook already sees no components.
+    private protected override void OnSystemDisabling()
     {
         ClearComponents();
-        base.OnSystemDisabled();
+        base.OnSystemDisabling();
     }
 
     private protected override void OnEntityAdded(Entity entity)

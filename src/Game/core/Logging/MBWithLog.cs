@@ -38,9 +38,22 @@ public abstract class MBWithLog : Component
             text = prefix() + message;
             Emit(level, text, context);
         }
+        catch (Exception)
+        {
+            Emit(level, text ?? BareText(message), null);
+        }
+    }
+
+    // The prefix or the message could not be built: keep what can be, so logging itself never throws.
+    private static string BareText(object? message)
+    {
+        try
+        {
+            return Convert.ToString(message) ?? string.Empty;
+        }
         catch (Exception e)
         {
-            Emit(level, text ?? Convert.ToString(message) ?? e.Message, null);
+            return e.Message;
         }
     }
 

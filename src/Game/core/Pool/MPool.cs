@@ -50,8 +50,16 @@ public sealed class MPool : Manager<MPool>
     public void Despawn(Component target)
     {
         var pool = RequireSpawner();
-        target.transform.SetParent(pool.transform, false);
-        pool.Despawn(target.gameObject);
+        var instance = target.gameObject;
+
+        // Only an instance that is out of the pool moves under it; anything else stays where it is and the
+        // spawner reports it.
+        if (pool.Live.Contains(instance))
+        {
+            target.transform.SetParent(pool.transform, false);
+        }
+
+        pool.Despawn(instance);
     }
 
     /// <summary>Gives back every instance that is out of the pool.</summary>

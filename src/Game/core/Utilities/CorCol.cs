@@ -47,12 +47,13 @@ public static class CorCol
         }
     }
 
-    /// <summary>Runs <paramref name="action"/> every <paramref name="cycleTime"/> seconds until cancelled.</summary>
+    /// <summary>Runs <paramref name="action"/> every <paramref name="cycleTime"/> seconds until cancelled; a cycle of zero or less is one frame.</summary>
     public static async Task RepeatAction(float cycleTime, Action action, CancellationToken token = default)
     {
         while (true)
         {
-            await Awaitables.Delay(cycleTime, token: token);
+            // A wait of no time completes on the spot and would never give the frame back.
+            await (cycleTime > 0f ? Awaitables.Delay(cycleTime, token: token) : Awaitables.NextFrame(token));
             action();
         }
     }

@@ -106,7 +106,13 @@ public sealed class EntitiesAndSystemsTests : ToolkitFixture
         knight.DisableComponent<CArmor>();
         Host.Step();
         Assert.Empty(system.AffectedComponents);
-        Assert.Equal(new[] { "+Knight", "-Knight" }, system.Journal);
+        knight.EnableComponent<CArmor>();
+        Host.Step();
+
+        // The components are let go before the entity system's disable steps, which still hold the entity.
+        system.enabled = false;
+        Assert.Equal(new[] { "+Knight", "-Knight", "+Knight", "disabled with 0 components of 1 entities" }, system.Journal);
+        Assert.Empty(system.AffectedEntities);
     }
 
     [Fact]
@@ -179,7 +185,9 @@ public sealed class EntitiesAndSystemsTests : ToolkitFixture
         obj.AddComponent<CHealth>();
         var entity = obj.AddComponent<Entity>();
         obj.SetActive(true);
+        Host.Step();
 
+        // Reported once, when the entity is created, not again at the duplicate's first frame.
         Assert.Equal("<b>[Entity]:</b> Couldn't add Game.Tests.Core.ECS.CHealth to entity Ninja! Another component of this type is already added.", Assert.Single(Errors));
         Assert.Same(first, entity.EComponent<CHealth>());
     }

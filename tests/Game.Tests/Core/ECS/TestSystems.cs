@@ -66,6 +66,8 @@ public sealed class CSArmor : OnComponentSystem<CArmor>
     protected override void OnComponentRegistered(CArmor component) => Journal.Add("+" + component.name);
 
     protected override void OnComponentUnregistered(CArmor component) => Journal.Add("-" + component.name);
+
+    protected override void OnSystemDisable() => Journal.Add($"disabled with {AffectedComponents.Count} components of {AffectedEntities.Count} entities");
 }
 
 /// <summary>Needs half a second of game time to get ready.</summary>

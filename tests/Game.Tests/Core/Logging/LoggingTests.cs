@@ -6,7 +6,7 @@ namespace Game.Tests.Core.Logging;
 /// <summary>Named like the player-data manager: its lines must read "[MData]".</summary>
 public sealed class MData : MBWithLog
 {
-    public void Say(string text)
+    public void Say(object text)
     {
         Log(text);
         LogWarning(text);
@@ -68,6 +68,19 @@ public sealed class LoggingTests : ToolkitFixture
 
         var entry = Assert.Single(Host.Capture.Entries);
         Assert.Equal(new LogEntry(LogLevel.Warning, "orphan", null), entry);
+    }
+
+    [Fact]
+    public void MessageThatCannotBeTurnedIntoTextIsReportedInsteadOfThrowing()
+    {
+        Create<MData>().Say(new Unprintable());
+
+        Assert.Equal(new[] { "cannot print", "cannot print", "cannot print" }, Host.Capture.Entries.Select(e => e.Message));
+    }
+
+    private sealed class Unprintable
+    {
+        public override string ToString() => throw new FormatException("cannot print");
     }
 
     private sealed class ContextRefusingSink : ILogSink

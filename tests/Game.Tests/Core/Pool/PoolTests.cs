@@ -88,6 +88,27 @@ public sealed class PoolTests : ToolkitFixture
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void DespawningWhatThePoolDidNotHandOutLeavesItWhereItIs()
+    {
+        BuildPool();
+        var level = new GameObject("Level").transform;
+        var stranger = new GameObject("Stranger").transform;
+        stranger.SetParent(level);
+        var spark = PoolFacade.Spawn(Spark, level)!;
+        PoolFacade.Despawn(spark);
+
+        PoolFacade.Despawn(stranger);
+        PoolFacade.Despawn(spark.gameObject);
+
+        Assert.Same(level, stranger.parent);
+        Assert.True(stranger.gameObject.activeSelf);
+        Assert.Equal(1, Spawner.FreeCount(Spark));
+        Assert.Equal(
+            new[] { "'Stranger' was not spawned by the pool 'Pool' or is already back in it.", "'Spark' was not spawned by the pool 'Pool' or is already back in it." },
+            Errors);
+    }
+
     private static void AssertPlaced(Transform instance, Transform? parent, Vector3 position, Quaternion rotation, bool world)
     {
         Assert.Same(parent, instance.parent);

@@ -42,6 +42,21 @@ public sealed class CorColTests : ToolkitFixture
         Assert.Equal(0f, peak[^1]);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void EndlessRepeatWithoutACycleTimeRunsOncePerFrame(float cycleTime)
+    {
+        using var owner = new CancellationTokenSource();
+        var runs = 0;
+        CorCol.RepeatAction(cycleTime, () => runs++, owner.Token);
+
+        Assert.Equal(0, runs);
+        Host.Step(3);
+        owner.Cancel();
+        Assert.Equal(3, runs);
+    }
+
     [Fact]
     public void CancellingTheOwnersTokenStopsARoutine()
     {
