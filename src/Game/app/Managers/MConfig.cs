@@ -79,20 +79,31 @@ public sealed class MConfig : Manager<MConfig>
 
     private bool CheckUpgrades()
     {
+        // Left null: the player data keeps the stored upgrades out of the store while there is no table.
         if (_upgradesConfig!.Settings == null)
         {
-            Debug.LogError("[UpgradesConfig]: Settings is null; read as an empty table");
-            _upgradesConfig.Settings = new UpgradeSettingsDatabase();
+            Debug.LogError("[UpgradesConfig]: Settings is null; the game has no upgrades");
             return false;
         }
 
-        var problems = _upgradesConfig.Settings.FindProblems();
-        foreach (var problem in problems)
+        var valid = true;
+        foreach (var problem in _upgradesConfig.Settings.FindProblems())
         {
             Debug.LogError("[UpgradesConfig]: " + problem);
+            valid = false;
         }
 
-        return problems.Count == 0;
+        // The player owns one upgrade per row, so a type without a row is an upgrade no one can have or buy.
+        foreach (var type in Enum.GetValues<UpgradeType>())
+        {
+            if (_upgradesConfig.Settings.Find(type) == null)
+            {
+                Debug.LogError($"[UpgradesConfig]: no row has type {type}; the player has no {type} upgrade");
+                valid = false;
+            }
+        }
+
+        return valid;
     }
 
     private bool IsStated(object? asset, string assetName)
