@@ -57,7 +57,7 @@ public sealed class ConfigurationTests : ToolkitFixture
     [Fact]
     public void BadAssetDataIsOneErrorPerProblemAndMConfigStillRegisters()
     {
-        var levels = new LevelsConfig { WhenAllLevelsCompletedChoose = LevelsConfig.OnAllCompletedChoose.LoopInterval, Interval = new Int2(5, -1), Levels = { Dummy("A"), Dummy("B"), Dummy("C") } };
+        var levels = new LevelsConfig { WhenAllLevelsCompletedChoose = LevelsConfig.OnAllCompletedChoose.LoopInterval, Interval = new Int2(5, -1), Levels = { Dummy("A"), Dummy("B"), Dummy("C"), null! } };
         var upgrades = new UpgradesConfig { Settings = new UpgradeSettingsDatabase(new UpgradeSettings { Type = UpgradeType.Health, DefaultValue = 1 }, new UpgradeSettings { Type = UpgradeType.Health, DefaultValue = 1 }) };
         var tournament = new TournamentConfig { participants = new[] { new TournamentParticipant { id = 1, title = "Sable", levelPrefabs = new[] { "L" } } } };
         var shop = new ShopConfig { skins = { new ShopElement { id = 1 }, null! }, weapons = null! };
@@ -68,6 +68,7 @@ public sealed class ConfigurationTests : ToolkitFixture
         Assert.Equal(
             new[]
             {
+                "[LevelsConfig]: Levels: row 3 is empty; dropped",
                 "[LevelsConfig]: Interval.x 5 is outside the level list (0…2); set to 2",
                 "[LevelsConfig]: Interval.y -1 is outside the level list (0…2); set to 0",
                 "[LevelsConfig]: Interval (2, 0) runs backwards; used as (0, 2)",
