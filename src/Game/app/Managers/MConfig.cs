@@ -57,40 +57,26 @@ public sealed class MConfig : Manager<MConfig>
             return Task.CompletedTask;
         }
 
-        Check("LevelsConfig", _levelsConfig!.Validate);
-        Check("ShopConfig", _shopConfig!.Validate);
-        Check("UpgradesConfig", CheckUpgrades);
-        Check("TournamentConfig", _tournamentConfig!.Validate);
+        // Each check reports bad data and repairs what would trip a reader; none stops the registration.
+        _levelsConfig!.Validate();
+        _shopConfig!.Validate();
+        CheckUpgrades();
+        _tournamentConfig!.Validate();
         return Task.CompletedTask;
     }
 
-    /// <summary>Runs one asset's load-time check; data the check itself trips over is one more error, never a failed boot.</summary>
-    private void Check(string assetName, Func<bool> check)
-    {
-        try
-        {
-            check();
-        }
-        catch (Exception e) when (e is NullReferenceException or ArgumentException or InvalidOperationException)
-        {
-            LogError($"{assetName} couldn't be checked, its data is incomplete: {e.Message}");
-        }
-    }
-
-    private bool CheckUpgrades()
+    private void CheckUpgrades()
     {
         // Left null: the player data keeps the stored upgrades out of the store while there is no table.
         if (_upgradesConfig!.Settings == null)
         {
             Debug.LogError("[UpgradesConfig]: Settings is null; the game has no upgrades");
-            return false;
+            return;
         }
 
-        var valid = true;
         foreach (var problem in _upgradesConfig.Settings.FindProblems())
         {
             Debug.LogError("[UpgradesConfig]: " + problem);
-            valid = false;
         }
 
         // The player owns one upgrade per row, so a type without a row is an upgrade no one can have or buy.
@@ -99,11 +85,8 @@ public sealed class MConfig : Manager<MConfig>
             if (_upgradesConfig.Settings.Find(type) == null)
             {
                 Debug.LogError($"[UpgradesConfig]: no row has type {type}; the player has no {type} upgrade");
-                valid = false;
             }
         }
-
-        return valid;
     }
 
     private bool IsStated(object? asset, string assetName)
