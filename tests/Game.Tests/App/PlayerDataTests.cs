@@ -221,14 +221,17 @@ public sealed class PlayerDataTests : AppFixture
     }
 
     [Fact]
-    public void ARecordThatParsesButCantBeCompletedIsOneErrorAndANewRecord()
+    public void AnEmptyEntryOfAStoredRecordIsDroppedAndTheOthersKeepTheirProgress()
     {
-        WriteStoreFile("""{"strings":{"Upgrades":"{\"_upgrades\":[null,{\"type\":1,\"level\":3}]}"}}""");
+        WriteStoreFile("""
+            {"strings":{"Upgrades":"{\"_upgrades\":[null,{\"type\":1,\"level\":3}]}",
+            "Missions":"{\"CurrentMissions\":[null,{\"id\":2,\"progress\":{\"value\":1},\"target\":10,\"level\":2,\"state\":{\"value\":0}}]}"}}
+            """);
         var data = LoadDataOnly();
 
-        var error = Assert.Single(Errors);
-        Assert.StartsWith("<b>[MData]:</b> the stored Upgrades record can't be used (", error);
-        Assert.Equal(new[] { 0, 0, 0 }, data.Upgrades.Upgrades.Select(u => u.Level));
+        Assert.Empty(Errors);
+        Assert.Equal(new[] { 0, 3, 0 }, data.Upgrades.Upgrades.Select(u => u.Level));
+        Assert.Equal(new[] { 1, 2, 1, 1 }, data.Missions.CurrentMissions.Select(m => m.level));
     }
 
     [Fact]

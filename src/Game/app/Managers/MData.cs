@@ -192,30 +192,16 @@ public sealed class MData : DataManager<MData>
     }
 
     /// <summary>
-    /// The stored record (a new one when missing or unreadable), completed against its configuration. A
-    /// stored record that parses but can't be completed (a foreign or damaged save) is one error and a new
-    /// record, so no stored text stops the player data from loading.
+    /// The stored record (a new one when missing or unreadable), completed against its configuration. Each
+    /// record's completion accepts whatever a parsed text holds (empty entries, missing lists, values out of
+    /// range), so no stored text stops the player data from loading.
     /// </summary>
     private R Load<R>(string key, Func<R> create, Action<R> complete)
         where R : class
     {
-        var stored = GetSerializedFromPrefs<R?>(key, null);
-        if (stored != null)
-        {
-            try
-            {
-                complete(stored);
-                return stored;
-            }
-            catch (Exception e) when (e is NullReferenceException or ArgumentException or InvalidOperationException)
-            {
-                LogError($"the stored {key} record can't be used ({e.Message}); a new one is used");
-            }
-        }
-
-        var created = create();
-        complete(created);
-        return created;
+        var record = GetSerializedFromPrefs<R?>(key, null) ?? create();
+        complete(record);
+        return record;
     }
 
     /// <summary>
