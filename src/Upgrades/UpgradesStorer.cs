@@ -19,12 +19,12 @@ public sealed class UpgradesStorer
 
     public IReadOnlyList<Upgrade> Upgrades => _upgrades ?? [];
 
-    /// <summary>The first upgrade of the type, or null.</summary>
+    /// <summary>The first upgrade of the type, or null; an empty entry of a damaged record is passed over.</summary>
     public Upgrade? GetUpgrade(UpgradeType type)
     {
         foreach (var upgrade in Upgrades)
         {
-            if (upgrade.Type == type)
+            if (upgrade is not null && upgrade.Type == type)
             {
                 return upgrade;
             }
@@ -37,7 +37,7 @@ public sealed class UpgradesStorer
     /// Rebuilds the list in the table's row order, each upgrade linked to its row: a stored upgrade of a
     /// configured type keeps its level (and its identity, so listeners stay attached), a type new to the
     /// table starts at level 0, and stored types the table no longer has are dropped. The first stored
-    /// entry and the first row of a type win; a missing list reads as empty.
+    /// entry and the first row of a type win; a missing list reads as empty and empty entries are dropped.
     /// </summary>
     public void OnAfterDeserialize(UpgradeSettingsDatabase settings)
     {

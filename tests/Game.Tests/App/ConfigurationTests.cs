@@ -57,10 +57,10 @@ public sealed class ConfigurationTests : ToolkitFixture
     [Fact]
     public void BadAssetDataIsOneErrorPerProblemAndMConfigStillRegisters()
     {
-        var levels = new LevelsConfig { WhenAllLevelsCompletedChoose = LevelsConfig.OnAllCompletedChoose.LoopInterval, Interval = new Int2(5, -1), Levels = { Dummy("A"), Dummy("B"), Dummy("C") } };
+        var levels = new LevelsConfig { WhenAllLevelsCompletedChoose = LevelsConfig.OnAllCompletedChoose.LoopInterval, Interval = new Int2(5, -1), Levels = { Dummy("A"), Dummy("B"), Dummy("C"), null! } };
         var upgrades = new UpgradesConfig { Settings = new UpgradeSettingsDatabase(new UpgradeSettings { Type = UpgradeType.Health, DefaultValue = 1 }, new UpgradeSettings { Type = UpgradeType.Health, DefaultValue = 1 }) };
         var tournament = new TournamentConfig { participants = new[] { new TournamentParticipant { id = 1, title = "Sable", levelPrefabs = new[] { "L" } } } };
-        var shop = new ShopConfig { skins = { new ShopElement { id = 1 } } };
+        var shop = new ShopConfig { skins = { new ShopElement { id = 1 }, null! }, weapons = null! };
 
         var config = ConfigWith(new DevConfig(), new CoreConfig(), levels, shop, upgrades, tournament);
 
@@ -68,15 +68,21 @@ public sealed class ConfigurationTests : ToolkitFixture
         Assert.Equal(
             new[]
             {
+                "[LevelsConfig]: Levels: row 3 is empty; dropped",
                 "[LevelsConfig]: Interval.x 5 is outside the level list (0…2); set to 2",
                 "[LevelsConfig]: Interval.y -1 is outside the level list (0…2); set to 0",
                 "[LevelsConfig]: Interval (2, 0) runs backwards; used as (0, 2)",
+                "[ShopConfig]: skins: row 1 is empty; dropped",
+                "[ShopConfig]: weapons is null; read as an empty list",
                 "[ShopConfig]: skins: no row has id 0, the item every player owns from the start",
                 "[UpgradesConfig]: Upgrade row 1 repeats type Health of row 0",
+                "[UpgradesConfig]: no row has type Damage; the player has no Damage upgrade",
+                "[UpgradesConfig]: no row has type Earnings; the player has no Earnings upgrade",
                 "[TournamentConfig]: participant at position 0 (Sable) has id 1; its id must be 0",
             },
             Errors);
         Assert.Equal(new Int2(0, 2), levels.Interval);
+        Assert.Equal((1, 0), (shop.skins.Count, shop.WeaponsCount));
     }
 
     [Theory]

@@ -221,14 +221,17 @@ public sealed class PlayerDataTests : AppFixture
     }
 
     [Fact]
-    public void ARecordThatParsesButCantBeCompletedIsOneErrorAndANewRecord()
+    public void AnEmptyEntryOfAStoredRecordIsDroppedAndTheOthersKeepTheirProgress()
     {
-        WriteStoreFile("""{"strings":{"Upgrades":"{\"_upgrades\":[null,{\"type\":1,\"level\":3}]}"}}""");
+        WriteStoreFile("""
+            {"strings":{"Upgrades":"{\"_upgrades\":[null,{\"type\":1,\"level\":3}]}",
+            "Missions":"{\"CurrentMissions\":[null,{\"id\":2,\"progress\":{\"value\":1},\"target\":10,\"level\":2,\"state\":{\"value\":0}}]}"}}
+            """);
         var data = LoadDataOnly();
 
-        var error = Assert.Single(Errors);
-        Assert.StartsWith("<b>[MData]:</b> the stored Upgrades record can't be used (", error);
-        Assert.Equal(new[] { 0, 0, 0 }, data.Upgrades.Upgrades.Select(u => u.Level));
+        Assert.Empty(Errors);
+        Assert.Equal(new[] { 0, 3, 0 }, data.Upgrades.Upgrades.Select(u => u.Level));
+        Assert.Equal(new[] { 1, 2, 1, 1 }, data.Missions.CurrentMissions.Select(m => m.level));
     }
 
     [Fact]
@@ -242,19 +245,41 @@ public sealed class PlayerDataTests : AppFixture
         Assert.Equal(0, Data.Money.Value);
     }
 
-    [Fact]
-    public void AMissingConfigurationIsOneErrorAndAnEmptyRecordThatLeavesTheStoredOneAlone()
+    [Theory]
+    [InlineData(false, "UpgradesConfig is not stated")]
+    [InlineData(true, "UpgradesConfig has no Settings table")]
+    public void AMissingConfigurationIsOneErrorAndAnEmptyRecordThatLeavesTheStoredOneAlone(bool stated, string reason)
     {
         const string stored = """{"_upgrades":[{"type":0,"level":5}]}""";
         WriteStoreFile($$$"""{"strings":{"Upgrades":"{{{stored.Replace("\"", "\\\"", StringComparison.Ordinal)}}}"}}""");
-        var data = LoadDataOnly(d => d.UpgradesConfig = null);
+        var data = LoadDataOnly(d => d.UpgradesConfig = stated ? new UpgradesConfig { Settings = null! } : null);
 
         Assert.Same(data, Managers.Resolve<MData>());
-        Assert.Equal(new[] { "<b>[MData]:</b> UpgradesConfig is not stated: the Upgrades record starts empty and is not written this run" }, Errors);
+        Assert.Equal(new[] { $"<b>[MData]:</b> {reason}: the Upgrades record starts empty and is not written this run" }, Errors);
         Assert.Empty(data.Upgrades.Upgrades);
 
         Host.Pause(true);
         Assert.Equal(stored, Store.GetString("Upgrades"));
+    }
+
+    public static TheoryData<Action<MData>, string> ConfigurationsWithMissingLists => new()
+    {
+        { d => d.ShopConfig = new ShopConfig { skins = null! }, "[ShopConfig]: skins is null; read as an empty list" },
+        { d => d.ShopConfig = new ShopConfig { weapons = { null! } }, "[ShopConfig]: weapons: row 0 is empty; dropped" },
+        { d => d.MissionsConfig = new MissionsConfig { missions = null! }, "[MissionsConfig]: missions is null; read as an empty list" },
+        { d => d.MissionsConfig = new MissionsConfig { missions = { new MissionInfo { id = 1, target = 3 }, null! } }, "[MissionsConfig]: missions: row 1 is empty; dropped" },
+        { d => d.TournamentConfig = new TournamentConfig { participants = null! }, "[TournamentConfig]: participants is null; read as an empty list" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ConfigurationsWithMissingLists))]
+    public void AConfigurationListTheFileLeftOutIsOneErrorAndThePlayerDataLoads(Action<MData> configure, string error)
+    {
+        var data = LoadDataOnly(configure);
+
+        Assert.Same(data, Managers.Resolve<MData>());
+        Assert.Equal(new[] { error }, Errors);
+        Assert.NotNull(data.Missions);
     }
 
     /// <summary>One whole run of the game over a kept data folder, quit when disposed.</summary>

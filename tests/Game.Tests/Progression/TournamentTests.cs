@@ -160,6 +160,31 @@ public sealed class TournamentTests : IDisposable
     }
 
     [Fact]
+    public void ValidationRepairsWhatTheFileLeftOutAndReportsEachOnce()
+    {
+        var config = Ladder(3);
+        config.participants[1] = null!;
+        config.participants[2].levelPrefabs = null!;
+        config.player = null!;
+
+        Assert.False(config.Validate());
+        Assert.True(config.RepairMissingParts());
+        Assert.Equal(2, config.ParticipantsCount);
+        Assert.NotNull(config.player);
+        Assert.Null(config.participants[1].GetPrefabByStage(0));
+        Assert.Equal(
+            new[]
+            {
+                "[TournamentConfig]: participants: row 1 is empty; dropped",
+                "[TournamentConfig]: player is null; an empty card is used",
+                "[TournamentConfig]: participant at position 1 (bot2) has id 2; its id must be 1",
+                "[TournamentConfig]: participant 2 (bot2) has no level templates",
+                "[TournamentParticipant]: participant 2 (bot2) has no level templates",
+            },
+            _host.Capture.Errors);
+    }
+
+    [Fact]
     public void NewAssetCarriesTheDefaults()
     {
         var config = new TournamentConfig();

@@ -46,19 +46,14 @@ public sealed class LevelsConfig
     private bool UsesInterval => WhenAllLevelsCompletedChoose is OnAllCompletedChoose.RandomFromInterval or OnAllCompletedChoose.LoopInterval;
 
     /// <summary>
-    /// Load-time check. Each end of <see cref="Interval"/> is brought into the list's indices (one error per
+    /// Load-time check. A level list the file left out reads as empty and its empty entries are dropped
+    /// (one error each). Each end of <see cref="Interval"/> is brought into the list's indices (one error per
     /// end moved); in the interval modes ends given the wrong way round are swapped (one error), since a
     /// reversed interval has no index to pick. An unknown mode is one error. True when nothing was wrong.
     /// </summary>
     public bool Validate()
     {
-        var valid = true;
-        if (Levels == null)
-        {
-            Debug.LogError(LOG_PREFIX + "Levels is null; read as an empty list");
-            Levels = new List<Template>();
-            valid = false;
-        }
+        var valid = ConfigRows.Repair(ref Levels, LOG_PREFIX, nameof(Levels));
 
         if (!Enum.IsDefined(WhenAllLevelsCompletedChoose))
         {

@@ -57,42 +57,36 @@ public sealed class MConfig : Manager<MConfig>
             return Task.CompletedTask;
         }
 
-        Check("LevelsConfig", _levelsConfig!.Validate);
-        Check("ShopConfig", _shopConfig!.Validate);
-        Check("UpgradesConfig", CheckUpgrades);
-        Check("TournamentConfig", _tournamentConfig!.Validate);
+        // Each check reports bad data and repairs what would trip a reader; none stops the registration.
+        _levelsConfig!.Validate();
+        _shopConfig!.Validate();
+        CheckUpgrades();
+        _tournamentConfig!.Validate();
         return Task.CompletedTask;
     }
 
-    /// <summary>Runs one asset's load-time check; data the check itself trips over is one more error, never a failed boot.</summary>
-    private void Check(string assetName, Func<bool> check)
+    private void CheckUpgrades()
     {
-        try
-        {
-            check();
-        }
-        catch (Exception e) when (e is NullReferenceException or ArgumentException or InvalidOperationException)
-        {
-            LogError($"{assetName} couldn't be checked, its data is incomplete: {e.Message}");
-        }
-    }
-
-    private bool CheckUpgrades()
-    {
+        // Left null: the player data keeps the stored upgrades out of the store while there is no table.
         if (_upgradesConfig!.Settings == null)
         {
-            Debug.LogError("[UpgradesConfig]: Settings is null; read as an empty table");
-            _upgradesConfig.Settings = new UpgradeSettingsDatabase();
-            return false;
+            Debug.LogError("[UpgradesConfig]: Settings is null; the game has no upgrades");
+            return;
         }
 
-        var problems = _upgradesConfig.Settings.FindProblems();
-        foreach (var problem in problems)
+        foreach (var problem in _upgradesConfig.Settings.FindProblems())
         {
             Debug.LogError("[UpgradesConfig]: " + problem);
         }
 
-        return problems.Count == 0;
+        // The player owns one upgrade per row, so a type without a row is an upgrade no one can have or buy.
+        foreach (var type in Enum.GetValues<UpgradeType>())
+        {
+            if (_upgradesConfig.Settings.Find(type) == null)
+            {
+                Debug.LogError($"[UpgradesConfig]: no row has type {type}; the player has no {type} upgrade");
+            }
+        }
     }
 
     private bool IsStated(object? asset, string assetName)

@@ -137,13 +137,21 @@ public sealed class MData : DataManager<MData>
             return config;
         }
 
-        LogError($"{configName} is not stated: the {recordKey} record starts empty and is not written this run");
-        _heldBackRecords.Add(recordKey);
+        HoldBack(recordKey, configName + " is not stated");
         return new T();
+    }
+
+    /// <summary>One error; the record is kept in memory only, so what the store holds survives this run.</summary>
+    private void HoldBack(string recordKey, string reason)
+    {
+        LogError($"{reason}: the {recordKey} record starts empty and is not written this run");
+        _heldBackRecords.Add(recordKey);
     }
 
     private void LoadShop(ShopConfig config)
     {
+        config.RepairMissingParts();
+
         // Listened to for the application's lifetime: the record is written on every change.
         var changed = new ReactiveCommand<Unit>();
         changed.Subscribe(_ => WriteRecord(SHOP, Shop));
@@ -160,12 +168,22 @@ public sealed class MData : DataManager<MData>
 
     private void LoadUpgrades(UpgradesConfig config)
     {
-        var settings = config.Settings ?? new UpgradeSettingsDatabase();
+        // Without its table every stored upgrade would be dropped; written back, the player's levels would be lost.
+        var settings = config.Settings;
+        if (settings == null)
+        {
+            HoldBack(UPGRADES, "UpgradesConfig has no Settings table");
+            settings = new UpgradeSettingsDatabase();
+        }
+
         Upgrades = Load(UPGRADES, () => new UpgradesStorer(settings), upgrades => upgrades.OnAfterDeserialize(settings));
     }
 
-    private void LoadTournament(TournamentConfig config) =>
+    private void LoadTournament(TournamentConfig config)
+    {
+        config.RepairMissingParts();
         Tournament = Load(TOURNAMENT, () => new TournamentStorer(), tournament => tournament.OnAfterDeserialize(config));
+    }
 
     private void LoadMissions(MissionsConfig config)
     {
@@ -174,30 +192,16 @@ public sealed class MData : DataManager<MData>
     }
 
     /// <summary>
-    /// The stored record (a new one when missing or unreadable), completed against its configuration. A
-    /// stored record that parses but can't be completed (a foreign or damaged save) is one error and a new
-    /// record, so no stored text stops the player data from loading.
+    /// The stored record (a new one when missing or unreadable), completed against its configuration. Each
+    /// record's completion accepts whatever a parsed text holds (empty entries, missing lists, values out of
+    /// range), so no stored text stops the player data from loading.
     /// </summary>
     private R Load<R>(string key, Func<R> create, Action<R> complete)
         where R : class
     {
-        var stored = GetSerializedFromPrefs<R?>(key, null);
-        if (stored != null)
-        {
-            try
-            {
-                complete(stored);
-                return stored;
-            }
-            catch (Exception e) when (e is NullReferenceException or ArgumentException or InvalidOperationException)
-            {
-                LogError($"the stored {key} record can't be used ({e.Message}); a new one is used");
-            }
-        }
-
-        var created = create();
-        complete(created);
-        return created;
+        var record = GetSerializedFromPrefs<R?>(key, null) ?? create();
+        complete(record);
+        return record;
     }
 
     /// <summary>

@@ -23,12 +23,13 @@ public sealed class MissionsConfig
     }
 
     /// <summary>
-    /// Load-time check: ids unique (a second row with an id would never be shown) and every target at
-    /// least 1 (progress starts at 0 and completes on reaching the target exactly). One error per problem.
+    /// Load-time check: the list present and without empty rows (repaired, see <see cref="ConfigRows"/>),
+    /// ids unique (a second row with an id would never be shown) and every target at least 1 (progress
+    /// starts at 0 and completes on reaching the target exactly). One error per problem.
     /// </summary>
     public bool Validate()
     {
-        var valid = true;
+        var valid = ConfigRows.Repair(ref missions, LOG_PREFIX, nameof(missions));
         foreach (var repeated in missions.GroupBy(row => row.id).Where(group => group.Count() > 1))
         {
             Debug.LogError(LOG_PREFIX + $"mission id {repeated.Key} is used by more than one row");

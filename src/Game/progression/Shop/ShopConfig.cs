@@ -61,10 +61,15 @@ public sealed class ShopConfig
     public List<int> GetDefaultOpenedWeapons() => DefaultOpened(weapons);
 
     /// <summary>
-    /// Load-time check: ids unique within each list, and id 0 (owned from the start) present in each list
-    /// that has items. Logs one error per problem; true when there is none.
+    /// Load-time check: both lists present and without empty rows (<see cref="RepairMissingParts"/>), ids
+    /// unique within each list, and id 0 (owned from the start) present in each list that has items. Logs
+    /// one error per problem; true when there is none.
     /// </summary>
-    public bool Validate() => ValidateList("skins", skins) & ValidateList("weapons", weapons);
+    public bool Validate() => RepairMissingParts() & ValidateList("skins", skins) & ValidateList("weapons", weapons);
+
+    /// <summary>A list the file left out reads as empty and empty rows are dropped, one error each; true when none was.</summary>
+    public bool RepairMissingParts() =>
+        ConfigRows.Repair(ref skins, LOG_PREFIX, nameof(skins)) & ConfigRows.Repair(ref weapons, LOG_PREFIX, nameof(weapons));
 
     private static ShopElement? FindById(List<ShopElement> rows, int id) => rows.Find(row => row.id == id);
 

@@ -26,12 +26,13 @@ public sealed class TournamentConfig
     public int ParticipantsCount => participants.Length;
 
     /// <summary>
-    /// Load-time check: each participant's id is its position, and each has at least one level.
-    /// One error per problem; true when there is none.
+    /// Load-time check: the ladder and the player's card present (<see cref="RepairMissingParts"/>), each
+    /// participant's id its position, and each with at least one level. One error per problem; true when
+    /// there is none.
     /// </summary>
     public bool Validate()
     {
-        var valid = true;
+        var valid = RepairMissingParts();
         for (var i = 0; i < participants.Length; i++)
         {
             var participant = participants[i];
@@ -41,11 +42,35 @@ public sealed class TournamentConfig
                 valid = false;
             }
 
-            if (participant.levelPrefabs.Length == 0)
+            if (participant.levelPrefabs is not { Length: > 0 })
             {
                 Debug.LogError(LOG_PREFIX + participant.NoLevelsMessage());
                 valid = false;
             }
+        }
+
+        return valid;
+    }
+
+    /// <summary>
+    /// A ladder the file left out reads as empty and its empty rows are dropped (the rows after them then
+    /// sit at the wrong position, which <see cref="Validate"/> reports) and a missing player card is an
+    /// empty one. One error each; true when nothing was missing.
+    /// </summary>
+    public bool RepairMissingParts()
+    {
+        var rows = participants?.ToList()!;
+        var valid = ConfigRows.Repair(ref rows, LOG_PREFIX, nameof(participants));
+        if (!valid)
+        {
+            participants = rows.ToArray();
+        }
+
+        if (player == null)
+        {
+            Debug.LogError(LOG_PREFIX + "player is null; an empty card is used");
+            player = new TournamentParticipant();
+            valid = false;
         }
 
         return valid;

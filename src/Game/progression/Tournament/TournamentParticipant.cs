@@ -32,7 +32,7 @@ public sealed record TournamentParticipant
     /// <summary>The level of the given stage, repeating the list; none (with an error) when the list is empty.</summary>
     public string? GetPrefabByStage(int stage)
     {
-        if (levelPrefabs.Length == 0)
+        if (levelPrefabs is not { Length: > 0 })
         {
             Debug.LogError(LOG_PREFIX + NoLevelsMessage());
             return null;
