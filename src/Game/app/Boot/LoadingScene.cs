@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Gantry.Core;
+using Quillmoor.Tallowmere.UI;
 
 namespace Quillmoor.Tallowmere.Core;
 
@@ -10,13 +11,6 @@ internal static class LoadingScene
 {
     /// <summary>Above every canvas of the game, the UI manager's screen fade included.</summary>
     public const int SORTING_ORDER = 10_000;
-
-    private const int TITLE_SIZE = 120;
-    private const int LOADING_SIZE = 56;
-
-    private static readonly Color Ink = Color.FromHex("#1B1B2F");
-    private static readonly Color Accent = Color.FromHex("#FFD23F");
-    private static readonly Color Panel = Color.FromHex("#FFFFFF");
 
     public static void Build()
     {
@@ -28,13 +22,13 @@ internal static class LoadingScene
         var loader = root.AddComponent<AppLoader>();
 
         var background = Stretch("Background", root.transform, Vector2.Zero, Vector2.One).AddComponent<Image>();
-        background.color = Ink;
+        background.color = KitLook.Ink;
 
-        var title = Label("Title", root.transform, 0.55f, "Tallowmere", TITLE_SIZE, Accent);
+        var title = Label("Title", root.transform, 0.55f, "Tallowmere", KitLook.TITLE, KitLook.PlayerAccent);
         title.bold = true;
 
         // Left-aligned in a box as wide as the longest frame, so the dots grow without moving the word.
-        var loading = Label("LoadingText", root.transform, 0.42f, AppLoader.LOADING + "...", LOADING_SIZE, Panel);
+        var loading = Label("LoadingText", root.transform, 0.42f, AppLoader.LOADING + "...", KitLook.BUTTON_LABEL, KitLook.Panel);
         loading.alignment = TextAnchor.MiddleLeft;
         var box = (RectTransform)loading.transform;
         box.anchorMin = new Vector2(0.5f, box.anchorMin.Y);
