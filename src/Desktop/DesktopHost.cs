@@ -97,7 +97,8 @@ internal sealed class DesktopHost
 
         Quillmoor.Tallowmere.Core.GameScenes.Register(_runtime);
         Scenes.TestScenes.Register(_runtime);
-        var scene = _options.Scene ?? Quillmoor.Tallowmere.Core.GameScenes.LOADING;
+        // The bench measures its own scene alone: the loading screen would load the game over it and cover it.
+        var scene = _options.Bench ? Scenes.BenchScene.NAME : _options.Scene ?? Quillmoor.Tallowmere.Core.GameScenes.LOADING;
         _runtime.Scenes.LoadSceneAsync(scene);
         _runtime.Tasks.Drain();
     }

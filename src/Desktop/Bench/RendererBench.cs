@@ -34,6 +34,13 @@ internal static class RendererBench
 
             runtime.Scenes.LoadSceneAsync(BenchScene.NAME);
             runtime.Tick(1f / 60f);
+            if (runtime.Scenes.activeScene.name != BenchScene.NAME || Engine.UI.CanvasSystem.Current.Canvases.Count != 1)
+            {
+                // Another scene or a surviving overlay would be measured in place of the bench scene.
+                Console.WriteLine($"The bench scene is not drawn alone (scene '{runtime.Scenes.activeScene.name}', {Engine.UI.CanvasSystem.Current.Canvases.Count} canvases); no figures.");
+                return 1;
+            }
+
             var raw = new RawScene(renderer.Fonts);
             var (ours, rawMs, bytes) = Compare(
                 () => renderer.Render(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), relayout: false),
