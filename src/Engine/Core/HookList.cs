@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// Components that receive one hook, kept in creation order. Changes made while the list is being run are
-/// safe: removals leave a gap that is compacted afterwards, additions wait until the run ends.
+/// safe: removals leave a gap that is compacted afterwards, additions wait until the run ends. A component
+/// whose Start is still due gets none of these hooks yet.
 /// </summary>
 internal sealed class HookList
 {
@@ -57,7 +58,9 @@ internal sealed class HookList
             for (var i = 0; i < count; i++)
             {
                 var component = _items[i];
-                if (component == null)
+
+                // Made during this frame (by a Start, an Update or a continuation): its Start comes first, next frame.
+                if (component == null || component.StartQueued)
                 {
                     continue;
                 }

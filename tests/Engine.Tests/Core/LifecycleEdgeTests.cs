@@ -82,6 +82,44 @@ public sealed class LifecycleEdgeTests : HostedTest
         Assert.Equal(new[] { "Destroying the transform of 'o' is not allowed; destroy the object instead." }, Host.Capture.Errors);
     }
 
+    private sealed class Late : Component
+    {
+        protected internal override void Start() => Probe.Journal.Add("s.Start");
+
+        protected internal override void Update() => Probe.Journal.Add("s.Update");
+
+        protected internal override void LateUpdate() => Probe.Journal.Add("s.LateUpdate");
+    }
+
+    private sealed class MakesLateIn : Component
+    {
+        public string Hook { get; set; } = "";
+
+        protected internal override void Start() => MakeIf("Start");
+
+        protected internal override void Update() => MakeIf("Update");
+
+        private void MakeIf(string hook)
+        {
+            if (hook == Hook)
+            {
+                Hook = "";
+                new GameObject("made").AddComponent<Late>();
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("Start")]
+    [InlineData("Update")]
+    public void NoUpdateOrLateUpdateRunsBeforeStartForAComponentMadeMidFrame(string hook)
+    {
+        new GameObject("maker").AddComponent<MakesLateIn>().Hook = hook;
+        Host.Step(3);
+
+        Assert.Equal(new[] { "s.Start", "s.Update", "s.LateUpdate" }, Probe.Journal.Take(3));
+    }
+
     [Fact]
     public void ComponentCreatedInAFixedStepStartsBeforeItsFirstFixedUpdate()
     {
