@@ -132,7 +132,8 @@ public sealed class Runtime
         try
         {
             var t = FrameTime;
-            t.UnscaledDeltaTime = Math.Clamp(realDeltaSeconds, 0f, FrameTime.MAXIMUM_DELTA_TIME);
+            // A host's bad reading (NaN) counts as no time, not as time that poisons every clock.
+            t.UnscaledDeltaTime = float.IsNaN(realDeltaSeconds) ? 0f : Math.Clamp(realDeltaSeconds, 0f, FrameTime.MAXIMUM_DELTA_TIME);
             t.DeltaTime = t.UnscaledDeltaTime * t.TimeScale;
             t.FrameCount++;
             t.UnscaledTime += t.UnscaledDeltaTime;

@@ -18,13 +18,13 @@ public static class Time
     public static float fixedDeltaTime
     {
         get => Now.FixedDeltaTime;
-        set => Now.FixedDeltaTime = Math.Max(0.0001f, value);
+        set => Now.FixedDeltaTime = value;
     }
 
     public static float timeScale
     {
         get => Now.TimeScale;
-        set => Now.TimeScale = Math.Max(0f, value);
+        set => Now.TimeScale = value;
     }
 
     public static float maximumDeltaTime => FrameTime.MAXIMUM_DELTA_TIME;

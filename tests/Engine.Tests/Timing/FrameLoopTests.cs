@@ -48,6 +48,33 @@ public sealed class FrameLoopTests : HostedTest
         Assert.Equal(11f, Time.unscaledTime, 3);
     }
 
+    [Theory]
+    [InlineData("time scale", "A time scale of NaN was refused; it stays 1.")]
+    [InlineData("fixed step", "A fixed step of NaN was refused; it stays 0.02.")]
+    [InlineData("frame delta", null)]
+    public void ANaNTimeSettingIsRefusedAndTheClocksKeepRunning(string setting, string? error)
+    {
+        var counter = new GameObject("c").AddComponent<Counter>();
+        switch (setting)
+        {
+            case "time scale":
+                Time.timeScale = float.NaN;
+                break;
+            case "fixed step":
+                Time.fixedDeltaTime = float.NaN;
+                break;
+            default:
+                Host.Step(1, delta: float.NaN);
+                break;
+        }
+
+        Host.Step(60);
+
+        Assert.Equal(50, counter.FixedSteps);
+        Assert.Equal(1f, Time.time, 3);
+        Assert.Equal(error == null ? Array.Empty<string>() : new[] { error }, Host.Capture.Errors);
+    }
+
     [Fact]
     public void ALongStallIsClampedToAThirdOfASecond()
     {
