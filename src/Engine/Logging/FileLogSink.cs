@@ -5,10 +5,12 @@ namespace Engine;
 /// <summary>Appends to a log file in the data folder; each line is flushed so a crash keeps it.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter? _writer;
+    private readonly string _path;
+    private StreamWriter? _writer;
 
     public FileLogSink(string path)
     {
+        _path = path;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -28,8 +30,31 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
 
         var stamp = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
-        _writer.WriteLine($"{stamp} {entry.Level,-7} {RichText.Strip(entry.Message)}");
+        try
+        {
+            _writer.WriteLine($"{stamp} {entry.Level,-7} {RichText.Strip(entry.Message)}");
+        }
+        catch (IOException e)
+        {
+            // A full disk must not turn every log line into a crash of whatever logged it: stop writing the file.
+            Console.Error.WriteLine($"[error] Cannot write the log file {_path}, so it stops here: {e.Message}");
+            Close();
+        }
     }
 
-    public void Dispose() => _writer?.Dispose();
+    public void Dispose() => Close();
+
+    private void Close()
+    {
+        var writer = _writer;
+        _writer = null;
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Whatever was left unwritten is lost with the disk space; the other sinks have it.
+        }
+    }
 }

@@ -55,8 +55,10 @@ public sealed class LogTests : HostedTest
         Assert.Contains($"{nameof(Probe)}.{nameof(Probe.Update)}", lines);
     }
 
-    [Fact]
-    public void AnUnwritableLogFileIsReportedOnceAndLoggingGoesOn()
+    [Theory]
+    [InlineData(false, "[error] Cannot open the log file")]
+    [InlineData(true, "[error] Cannot write the log file")]
+    public void AnUnwritableLogFileIsReportedOnceAndLoggingGoesOn(bool fullDisk, string report)
     {
         var blocker = Path.Combine(Host.DataPath, "blocker");
         Directory.CreateDirectory(Host.DataPath);
@@ -66,17 +68,20 @@ public sealed class LogTests : HostedTest
         Console.SetError(error);
         try
         {
-            using var file = new FileLogSink(Path.Combine(blocker, "game.log"));
+            // The full-disk device takes the file open and fails every write.
+            using var file = new FileLogSink(fullDisk ? "/dev/full" : Path.Combine(blocker, "game.log"));
             Debug.AddSink(file);
             Debug.Log("still logged");
+            Debug.Log("and this");
         }
         finally
         {
             Console.SetError(previous);
         }
 
-        Assert.Contains("still logged", Host.Capture.Messages);
-        Assert.StartsWith("[error] Cannot open the log file", error.ToString());
+        Assert.Equal(new[] { "still logged", "and this" }, Host.Capture.Messages);
+        Assert.StartsWith(report, error.ToString());
+        Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     private sealed class Probe : Component
