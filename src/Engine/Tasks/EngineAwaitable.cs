@@ -32,11 +32,11 @@ public readonly struct EngineAwaitable
 
         internal Awaiter(EngineAwaitable wait) => _wait = wait;
 
+        // A NaN amount would never come due and leave the awaiting flow hanging for good: it counts as none.
         public bool IsCompleted => _wait._token.IsCancellationRequested || _wait._kind switch
         {
-            WaitKind.Frames => _wait._amount <= 0,
             WaitKind.Condition => SafeCondition(_wait._condition),
-            _ => _wait._amount <= 0,
+            _ => !(_wait._amount > 0),
         };
 
         public void GetResult() => _wait._token.ThrowIfCancellationRequested();

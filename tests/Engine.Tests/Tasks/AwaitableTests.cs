@@ -13,6 +13,8 @@ public sealed class AwaitableTests : HostedTest
         {
             await Task.CompletedTask;
             await Awaitables.Delay(0);
+            await Awaitables.Delay(float.NaN);
+            await Awaitables.DelayRealtime(float.NaN);
             await Awaitables.Frames(0);
             await Awaitables.WaitUntil(() => true);
             _log.Add("done");
