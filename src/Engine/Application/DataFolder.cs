@@ -11,12 +11,13 @@ public static class DataFolder
         environment ??= Environment.GetEnvironmentVariable;
         for (var i = 0; i < args.Count; i++)
         {
-            if (args[i] == "--data-dir" && i + 1 < args.Count)
+            // An empty value names no folder (and would throw): the next source decides.
+            if (args[i] == "--data-dir" && i + 1 < args.Count && !string.IsNullOrWhiteSpace(args[i + 1]))
             {
                 return Path.GetFullPath(args[i + 1]);
             }
 
-            if (args[i].StartsWith("--data-dir=", StringComparison.Ordinal))
+            if (args[i].StartsWith("--data-dir=", StringComparison.Ordinal) && !string.IsNullOrWhiteSpace(args[i]["--data-dir=".Length..]))
             {
                 return Path.GetFullPath(args[i]["--data-dir=".Length..]);
             }

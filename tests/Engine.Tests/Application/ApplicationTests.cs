@@ -92,6 +92,8 @@ public sealed class ApplicationTests : HostedTest
     [InlineData(new[] { "--data-dir", "/tmp/a" }, "/env", "/xdg", "/tmp/a")]
     [InlineData(new[] { "--frames", "3", "--data-dir=/tmp/b" }, null, "/xdg", "/tmp/b")]
     [InlineData(new[] { "--data-dir" }, "/env", "/xdg", "/env")]
+    [InlineData(new[] { "--data-dir=" }, "/env", "/xdg", "/env")]
+    [InlineData(new[] { "--data-dir", "" }, null, "/xdg", "/xdg/tallowmere")]
     [InlineData(new string[0], "/env", "/xdg", "/env")]
     [InlineData(new string[0], "", "/xdg", "/xdg/tallowmere")]
     [InlineData(new string[0], null, "relative/xdg", "/home/ninja/.local/share/tallowmere")]
