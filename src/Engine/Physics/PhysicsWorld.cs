@@ -530,6 +530,9 @@ internal sealed class PhysicsWorld
             {
                 Filter(fixture, collider.TrackedLayer);
             }
+
+            // The library only updates contacts of awake bodies: a sleeper inside a trigger would never enter it.
+            WakeAround(collider.Owner!);
         }
 
         var material = collider.sharedMaterial;
@@ -709,8 +712,8 @@ internal sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Wakes sleeping dynamic bodies around a static body that moved or grew a fixture: the library only
-    /// updates contacts of awake bodies, so a sleeper would never notice it.
+    /// Wakes sleeping dynamic bodies around a body that moved, grew a fixture or changed layer: the library
+    /// only updates contacts of awake bodies, so a sleeper would never notice it.
     /// </summary>
     private void WakeAround(PhysicsBody body)
     {
