@@ -10,6 +10,7 @@ namespace Engine.Physics;
 public abstract class Collider : Component
 {
     internal const int WARN_SIZE = 1;
+    internal const int WARN_PLACEMENT = 2;
 
     private bool _isTrigger;
     private Vector3 _center;

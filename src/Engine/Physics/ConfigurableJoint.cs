@@ -16,6 +16,7 @@ namespace Engine.Physics;
 public sealed class ConfigurableJoint : Joint
 {
     private const int WARN_MIXED = 8;
+    private const int WARN_TARGET = 16;
 
     // The library's motor joint closes this share of its angle error each step.
     private const float MOTOR_CORRECTION = 0.3f;
@@ -32,6 +33,7 @@ public sealed class ConfigurableJoint : Joint
     private SoftJointLimit _angularYLimit;
     private SoftJointLimit _angularZLimit;
     private OnceLog _log;
+    private Quaternion _targetRotation = Quaternion.Identity;
 
     // Worked out when the joint is made: which joint axis is the plane's, its sign, the limits in plane radians.
     private int _planeAxis;
@@ -129,7 +131,21 @@ public sealed class ConfigurableJoint : Joint
     /// inverse of this rotation. Only its twist about the plane's axis acts; a yaw about the vertical, for
     /// instance, turns nothing in the plane.
     /// </summary>
-    public Quaternion targetRotation { get; set; } = Quaternion.Identity;
+    public Quaternion targetRotation
+    {
+        get => _targetRotation;
+        set
+        {
+            if (AetherMath.IsFinite(value))
+            {
+                _targetRotation = value;
+                return;
+            }
+
+            // A NaN target would turn the drive's impulse into NaN and freeze the limb in the solver.
+            _log.Error(WARN_TARGET, $"ConfigurableJoint on '{name}': ignored a target rotation that is not a finite number.", this);
+        }
+    }
 
     /// <summary>The joint's angle now, in degrees, measured about the plane's joint axis from the rest pose.</summary>
     public float currentAngle => Own == null ? 0f : _sign * Angle() * Mathx.Rad2Deg;

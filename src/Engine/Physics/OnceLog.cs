@@ -5,7 +5,7 @@ internal struct OnceLog
 {
     private int _reported;
 
-    public void Error(int kind, string message, EngineObject context)
+    public void Error(int kind, string message, EngineObject? context)
     {
         if ((_reported & kind) != 0)
         {

@@ -31,7 +31,7 @@ public static class Physics2D
             }
             else
             {
-                Debug.LogError("Physics2D.gravity: ignored a value that is not a finite number.");
+                PhysicsWorld.Current.Queries.Reject(PhysicsQueries.BAD_GRAVITY, "Physics2D.gravity: ignored a value that is not a finite number.");
             }
         }
     }
@@ -80,12 +80,18 @@ public static class Physics2D
         Span<Vector2> segment = stackalloc Vector2[2];
         segment[0] = point0.Xy();
         segment[1] = point1.Xy();
-        return Overlap(Vector2.DistanceSquared(segment[0], segment[1]) > 1e-10f ? segment : segment[..1], radius, results, layerMask, queryTriggerInteraction);
+        // A NaN end keeps both points, so the check below sees it.
+        return Overlap(!(Vector2.DistanceSquared(segment[0], segment[1]) <= 1e-10f) ? segment : segment[..1], radius, results, layerMask, queryTriggerInteraction);
     }
 
     /// <summary>The box's projection onto the plane.</summary>
     public static int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion orientation, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
+        if (!AetherMath.IsFinite(center) || !AetherMath.IsFinite(halfExtents) || !AetherMath.IsFinite(orientation))
+        {
+            return RejectShape();
+        }
+
         Span<Vector2> corners = stackalloc Vector2[8];
         var half = Vector3.Abs(halfExtents);
         for (var i = 0; i < 8; i++)
@@ -132,12 +138,26 @@ public static class Physics2D
 
     private static int Overlap(ReadOnlySpan<Vector2> outline, float radius, Collider[] results, int layerMask, QueryTriggerInteraction interaction)
     {
-        if (!float.IsFinite(radius) || radius < 0f || !float.IsFinite(outline[0].X) || !float.IsFinite(outline[0].Y))
+        var queries = PhysicsWorld.Current.Queries;
+        if (results == null)
         {
+            queries.Reject(PhysicsQueries.BAD_BUFFER, "Physics2D: ignored a query without a results buffer.");
             return 0;
         }
 
-        return PhysicsWorld.Current.Queries.Overlap(outline, radius, results, layerMask, interaction);
+        var finite = float.IsFinite(radius) && radius >= 0f;
+        for (var i = 0; finite && i < outline.Length; i++)
+        {
+            finite = float.IsFinite(outline[i].X) && float.IsFinite(outline[i].Y);
+        }
+
+        return finite ? queries.Overlap(outline, radius, results, layerMask, interaction) : RejectShape();
+    }
+
+    private static int RejectShape()
+    {
+        PhysicsWorld.Current.Queries.Reject(PhysicsQueries.BAD_SHAPE, "Physics2D: ignored a query shape whose position or size is not a finite, non-negative number.");
+        return 0;
     }
 
     /// <summary>

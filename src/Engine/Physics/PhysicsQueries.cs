@@ -12,6 +12,11 @@ namespace Engine.Physics;
 /// </summary>
 internal sealed class PhysicsQueries
 {
+    public const int BAD_BUFFER = 1;
+    public const int BAD_SHAPE = 2;
+    public const int BAD_RAY = 4;
+    public const int BAD_GRAVITY = 8;
+
     private readonly PhysicsWorld _world;
     private readonly List<Collider> _candidates = new(64);
     private readonly List<Collider> _found = new(64);
@@ -31,6 +36,7 @@ internal sealed class PhysicsQueries
     private float _rayLength;
     private RaycastHit _nearest;
     private float _nearestFraction;
+    private OnceLog _log;
 
     public PhysicsQueries(PhysicsWorld world)
     {
@@ -39,6 +45,9 @@ internal sealed class PhysicsQueries
         _rayNearest = RayNearest;
         _rayAll = RayAll;
     }
+
+    /// <summary>Bad query input is ignored; each kind is logged once per world, since scripts query every frame.</summary>
+    public void Reject(int kind, string message) => _log.Error(kind, message, null);
 
     /// <summary>Colliders whose boxes meet the outline's box, once each, filtered by layer mask and trigger rule.</summary>
     public List<Collider> Gather(ReadOnlySpan<Vector2> outline, float radius, int mask, bool triggers)
@@ -107,6 +116,12 @@ internal sealed class PhysicsQueries
     public int RaycastAll(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance, int mask, QueryTriggerInteraction interaction)
     {
         _hits.Clear();
+        if (results == null)
+        {
+            Reject(BAD_BUFFER, "Physics2D: ignored a query without a results buffer.");
+            return 0;
+        }
+
         if (!StartRay(origin, direction, maxDistance, mask, interaction, out var from, out var to))
         {
             return 0;
@@ -133,7 +148,13 @@ internal sealed class PhysicsQueries
         to = default;
         _world.Settle();
         var unit = Mathx.Normalize(direction);
-        if (!AetherMath.IsFinite(origin) || !AetherMath.IsFinite(unit) || float.IsNaN(maxDistance) || !(maxDistance > 0f))
+        if (!AetherMath.IsFinite(origin) || !AetherMath.IsFinite(unit) || float.IsNaN(maxDistance) || maxDistance < 0f)
+        {
+            Reject(BAD_RAY, "Physics2D: ignored a ray whose origin, direction or length is not a finite, non-negative number.");
+            return false;
+        }
+
+        if (maxDistance == 0f)
         {
             return false;
         }

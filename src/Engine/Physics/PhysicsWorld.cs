@@ -530,6 +530,9 @@ internal sealed class PhysicsWorld
             {
                 Filter(fixture, collider.TrackedLayer);
             }
+
+            // The library only updates contacts of awake bodies: a sleeper inside a trigger would never enter it.
+            WakeAround(collider.Owner!);
         }
 
         var material = collider.sharedMaterial;
@@ -641,6 +644,18 @@ internal sealed class PhysicsWorld
         collider.TrackedScale = t.lossyScale;
         collider.TrackedLayer = collider.gameObject.layer;
         collider.TrackedMaterialVersion = collider.sharedMaterial?.Version ?? 0;
+
+        // The body's own pose is guarded where it is synced; a collider below it is placed by its own pose.
+        var placed = ReferenceEquals(t, body.Pose) || (AetherMath.IsFinite(t.position) && AetherMath.IsFinite(t.rotation));
+        if (!placed || !AetherMath.IsFinite(collider.center) || !AetherMath.IsFinite(t.lossyScale))
+        {
+            // A NaN centre, scale or pose has no shape in the plane: no fixture until a script sets sane values.
+            collider.Warn(Collider.WARN_PLACEMENT, $"{collider.GetType().Name} on '{collider.name}': ignored a centre, scale or pose that is not a finite number; it has no shape.");
+            collider.OutlineCount = 0;
+            collider.OutlineRadius = 0f;
+            return;
+        }
+
         collider.OutlineCount = collider.Project(new PlaneFrame(body.Pose, body.Rest), collider.Outline, out var radius);
         collider.OutlineRadius = radius;
         if (collider.OutlineCount == 0)
@@ -709,8 +724,8 @@ internal sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Wakes sleeping dynamic bodies around a static body that moved or grew a fixture: the library only
-    /// updates contacts of awake bodies, so a sleeper would never notice it.
+    /// Wakes sleeping dynamic bodies around a body that moved, grew a fixture or changed layer: the library
+    /// only updates contacts of awake bodies, so a sleeper would never notice it.
     /// </summary>
     private void WakeAround(PhysicsBody body)
     {

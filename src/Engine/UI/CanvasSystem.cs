@@ -117,7 +117,7 @@ public sealed class CanvasSystem
 
     private static bool Contains(Rect r, Vector2 p) => p.X >= r.xMin && p.X <= r.xMax && p.Y >= r.yMin && p.Y <= r.yMax;
 
-    /// <summary>Where a ray meets the plane z = 0 of a local space, in that space's x and y.</summary>
+    /// <summary>Where a ray meets the plane z = 0 of a local space ahead of its origin, in that space's x and y.</summary>
     internal static bool IntersectPlane(in Matrix4x4 world, Vector3 origin, Vector3 direction, out Vector2 local)
     {
         local = default;
@@ -134,6 +134,12 @@ public sealed class CanvasSystem
         }
 
         var t = -o.Z / d.Z;
+        if (t < 0f)
+        {
+            // The plane is behind the ray's origin (a world canvas behind the camera): nothing there is under the point.
+            return false;
+        }
+
         local = new Vector2(o.X + (d.X * t), o.Y + (d.Y * t));
         return float.IsFinite(local.X) && float.IsFinite(local.Y);
     }

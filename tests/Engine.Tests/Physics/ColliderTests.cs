@@ -186,6 +186,40 @@ public sealed class ColliderTests : IDisposable
     }
 
     /// <summary>Stands in for a shape renderer that knows its local box.</summary>
+    [Theory]
+    [InlineData("centre")]
+    [InlineData("scale")]
+    [InlineData("child position")]
+    public void ANonFiniteCentreScaleOrPoseLeavesTheColliderWithoutAShapeAndIsLoggedOnce(string bad)
+    {
+        var nan = new Vector3(float.NaN, 1f, 1f);
+        var holder = new GameObject("holder");
+        holder.AddComponent<Rigidbody>().isKinematic = true;
+        var child = new GameObject("block");
+        child.transform.SetParent(holder.transform, false);
+        var box = child.AddComponent<BoxCollider>();
+        _host.Step();
+        Assert.Equal(1, Physics2D.OverlapSphereNonAlloc(Vector3.Zero, 0.1f, _buffer));
+
+        switch (bad)
+        {
+            case "centre":
+                box.center = nan;
+                break;
+            case "scale":
+                holder.transform.localScale = nan;
+                break;
+            default:
+                child.transform.localPosition = nan;
+                break;
+        }
+
+        _host.Step(3);
+
+        Assert.Equal(0, Physics2D.OverlapSphereNonAlloc(Vector3.Zero, 0.1f, _buffer));
+        Assert.Equal(new[] { "BoxCollider on 'block': ignored a centre, scale or pose that is not a finite number; it has no shape." }, _host.Capture.Errors);
+    }
+
     private sealed class Drawing : Component, IBoundsSource
     {
         public Bounds localBounds => new(new Vector3(0f, 1f, 0f), new Vector3(2f, 3f, 0.5f));

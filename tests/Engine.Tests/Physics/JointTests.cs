@@ -141,4 +141,22 @@ public sealed class JointTests : IDisposable
         _host.Step(150);
         Assert.InRange(limb.currentAngle, 43f, 47f);
     }
+
+    [Fact]
+    public void ANonFiniteTargetRotationIsLoggedOnceAndTheDriveKeepsItsLastTarget()
+    {
+        Physics2D.gravity = Vector3.Zero;
+        var rb = Scene.Box("limb", Vector3.Zero, new Vector3(0.2f, 1f, 0.2f));
+        var joint = rb.gameObject.AddComponent<ConfigurableJoint>();
+        joint.anchor = new Vector3(0f, 0.5f, 0f);
+        joint.angularYZDrive = new JointDrive { positionSpring = 50f, positionDamper = 5f };
+        joint.targetRotation = Mathx.AngleAxis(-30f, Vector3.UnitZ);
+
+        joint.targetRotation = new Quaternion(float.NaN, 0f, 0f, 1f);
+        joint.targetRotation = new Quaternion(0f, 0f, float.PositiveInfinity, 1f);
+        _host.Step(150);
+
+        Assert.Equal(30f, joint.currentAngle, 0);
+        Assert.Equal(new[] { "ConfigurableJoint on 'limb': ignored a target rotation that is not a finite number." }, _host.Capture.Errors);
+    }
 }

@@ -247,6 +247,29 @@ public sealed class MessageTests : IDisposable
         Assert.True(Physics2D.GetIgnoreLayerCollision(ghost, 0));
     }
 
+    /// <summary>The library leaves sleeping bodies' contacts alone, so a layer change must wake them to be noticed.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALayerChangeOverASleepingBodyRaisesEnterAtTheNextStep(bool changeTrigger)
+    {
+        Physics2D.gravity = Vector3.Zero;
+        Physics2D.Configure(new PhysicsConfig { layers = new[] { new LayerDeclaration { index = 8, name = "Ghost", ignores = new[] { "Default" } } } });
+        var zone = Scene.StaticBox("zone", Vector3.Zero, new Vector3(4f, 4f, 1f));
+        zone.isTrigger = true;
+        var ball = Scene.Ball("ball", Vector3.Zero, 0.25f);
+        var changed = changeTrigger ? zone.gameObject : ball.gameObject;
+        changed.layer = LayerMask.NameToLayer("Ghost");
+        Recorder.On(ball);
+        _host.Step(200);
+        Assert.True(ball.IsSleeping());
+
+        changed.layer = 0;
+        _host.Step();
+
+        Assert.Equal(new[] { "ball.OnTriggerEnter(zone)" }, Recorder.Journal);
+    }
+
     [Fact]
     public void CapsuleKunaiAlongItsFlightStopsAtTheWallWithOneEnter()
     {

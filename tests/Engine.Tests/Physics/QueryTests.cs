@@ -93,6 +93,53 @@ public sealed class QueryTests : IDisposable
         Assert.Equal(new[] { 1.75f, 4f, 8f }, all[..count].Select(h => MathF.Round(h.distance, 3)));
     }
 
+    public static TheoryData<string, string> BadQueries => new()
+    {
+        { "box at NaN", "Physics2D: ignored a query shape whose position or size is not a finite, non-negative number." },
+        { "box of NaN size", "Physics2D: ignored a query shape whose position or size is not a finite, non-negative number." },
+        { "capsule to NaN", "Physics2D: ignored a query shape whose position or size is not a finite, non-negative number." },
+        { "negative radius", "Physics2D: ignored a query shape whose position or size is not a finite, non-negative number." },
+        { "no buffer", "Physics2D: ignored a query without a results buffer." },
+        { "no ray buffer", "Physics2D: ignored a query without a results buffer." },
+        { "ray from NaN", "Physics2D: ignored a ray whose origin, direction or length is not a finite, non-negative number." },
+        { "negative ray", "Physics2D: ignored a ray whose origin, direction or length is not a finite, non-negative number." },
+        { "NaN gravity", "Physics2D.gravity: ignored a value that is not a finite number." },
+    };
+
+    /// <summary>Bad query input finds nothing and never throws; scripts query every frame, so it is logged once.</summary>
+    [Theory]
+    [MemberData(nameof(BadQueries))]
+    public void BadQueryInputFindsNothingAndIsLoggedOnce(string query, string error)
+    {
+        Scene.StaticBox("block", Vector3.Zero, Vector3.One);
+        var colliders = new Collider[4];
+        var nan = new Vector3(float.NaN, 0f, 0f);
+        int Run() => query switch
+        {
+            "box at NaN" => Physics2D.OverlapBoxNonAlloc(nan, Vector3.One, colliders, Quaternion.Identity),
+            "box of NaN size" => Physics2D.OverlapBoxNonAlloc(Vector3.Zero, nan, colliders, Quaternion.Identity),
+            "capsule to NaN" => Physics2D.OverlapCapsuleNonAlloc(Vector3.Zero, nan, 0.2f, colliders),
+            "negative radius" => Physics2D.OverlapSphereNonAlloc(Vector3.Zero, -1f, colliders),
+            "no buffer" => Physics2D.OverlapSphereNonAlloc(Vector3.Zero, 1f, null!),
+            "no ray buffer" => Physics2D.RaycastNonAlloc(new Vector3(-3f, 0f, 0f), Vector3.UnitX, null!),
+            "ray from NaN" => Physics2D.Raycast(nan, Vector3.UnitX) ? 1 : 0,
+            "negative ray" => Physics2D.Raycast(new Vector3(-3f, 0f, 0f), Vector3.UnitX, -1f) ? 1 : 0,
+            _ => SetGravity(nan),
+        };
+
+        Assert.Equal(0, Run());
+        Assert.Equal(0, Run());
+
+        Assert.Equal(new[] { error }, _host.Capture.Errors);
+        Assert.Equal(Vector3.Zero, Physics2D.gravity);
+    }
+
+    private static int SetGravity(Vector3 value)
+    {
+        Physics2D.gravity = value;
+        return 0;
+    }
+
     [Fact]
     public void QueriesAllocateNothing()
     {

@@ -133,6 +133,28 @@ public sealed class CanvasTests : UiScene
         Assert.True(Vector3.Distance(new Vector3(2.5f, 1.1f, 0), canvas.DrawItems[0].ToWorld(new Vector2(50, 10))) < 1e-4f);
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(-20f, false)]
+    public void AWorldCanvasIsHitOnlyInFrontOfItsCamera(float z, bool hits)
+    {
+        var cameraObject = new GameObject("Camera") { tag = Camera.MAIN_CAMERA_TAG };
+        cameraObject.AddComponent<Camera>();
+        cameraObject.transform.position = new Vector3(0, 0, -10);
+        var panel = GameObject.Create<RectTransform>("Panel");
+        panel.AddComponent<Canvas>().renderMode = RenderMode.WorldSpace;
+        var rt = (RectTransform)panel.transform;
+        rt.sizeDelta = new Vector2(1000, 1000);
+        rt.localScale = new Vector3(0.01f, 0.01f, 1f);
+        rt.position = new Vector3(0, 0, z);
+        var fill = ImageOn(Element("fill", rt, new Vector2(1000, 1000)));
+
+        Refresh();
+
+        Assert.Equal(hits, EventSystem.current.Raycast(new Vector2(540, 960)).graphic == fill);
+        Assert.Equal(hits, RectTransformUtility.RectangleContainsScreenPoint(fill.rectTransform, new Vector2(540, 960)));
+    }
+
     [Fact]
     public void DisabledAndInactiveGraphicsAreNeitherDrawnNorHit()
     {
