@@ -84,7 +84,7 @@ public sealed class ConfigAssetLoader
         {
             Debug.LogError($"Config file '{file}' is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}), so the asset counts as missing.");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Config file '{file}' could not be read, so the asset counts as missing: {e.Message}");
         }
