@@ -14,10 +14,11 @@ public static class GameScenes
 
     public const string MAIN = "MainScene";
 
-    /// <summary>Registers both scenes and the automatic systems, which join once the first scene has loaded.</summary>
+    /// <summary>Registers the game's assets, both scenes and the automatic systems, which join once the first scene has loaded.</summary>
     public static void Register(Runtime runtime)
     {
         SystemsAutoRegistration.Install(runtime.Scenes);
+        GameAssets.Register(runtime.Assets);
         runtime.Scenes.Register(LOADING, LoadingScene.Build);
         runtime.Scenes.Register(MAIN, MainScene.Build);
     }

@@ -1,0 +1,16 @@
+using Engine.Assets;
+
+namespace Quillmoor.Tallowmere.Core;
+
+/// <summary>
+/// The one place where the game's named assets (templates, materials, clips, sprites) enter the registry,
+/// before the main scene loads the configuration assets that name them. Each subsystem registers its own
+/// from a file of its own; add its call here.
+/// </summary>
+public static class GameAssets
+{
+    public static void Register(AssetRegistry assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+    }
+}
