@@ -15,16 +15,19 @@ internal sealed class RecordReader
     private readonly Action<string, string>? _onMismatch;
     private readonly Action<string>? _onUnknownMember;
     private readonly Func<string, Type, object?>? _resolveReference;
+    private readonly bool _finiteOnly;
 
     /// <param name="onMismatch">Gets the JSON path and what is wrong there; without it a mismatch throws.</param>
     /// <param name="onUnknownMember">Gets the JSON path of each member the record has no field for.</param>
     /// <param name="resolveReference">Turns an asset name into the asset, or null when there is none; without it
     /// fields that hold other assets are not allowed.</param>
-    public RecordReader(Action<string, string>? onMismatch = null, Action<string>? onUnknownMember = null, Func<string, Type, object?>? resolveReference = null)
+    /// <param name="finiteOnly">Refuses the named non-finite numbers ("NaN", "Infinity") that stored records may hold.</param>
+    public RecordReader(Action<string, string>? onMismatch = null, Action<string>? onUnknownMember = null, Func<string, Type, object?>? resolveReference = null, bool finiteOnly = false)
     {
         _onMismatch = onMismatch;
         _onUnknownMember = onUnknownMember;
         _resolveReference = resolveReference;
+        _finiteOnly = finiteOnly;
     }
 
     /// <summary>Reads a JSON object into <paramref name="target"/> (a fresh instance if null) and returns it.</summary>
@@ -64,7 +67,7 @@ internal sealed class RecordReader
         return null;
     }
 
-    private bool TryRead(JsonElement json, RecordType type, object? current, string path, out object? value)
+    internal bool TryRead(JsonElement json, RecordType type, object? current, string path, out object? value)
     {
         value = null;
         var kind = json.ValueKind;
@@ -79,21 +82,21 @@ internal sealed class RecordReader
 
                 return Mismatch(path, $"a whole number from {type.Min} to {type.Max}", kind);
             case ValueKind.Single:
-                if (JsonValues.TryReadFloat(json, out var single))
+                if (IsNumberForm(json) && JsonValues.TryReadFloat(json, out var single))
                 {
                     value = single;
                     return true;
                 }
 
-                return Mismatch(path, "a float number", kind);
+                return Mismatch(path, FloatForm, kind);
             case ValueKind.Double:
-                if (JsonValues.TryReadDouble(json, out var number))
+                if (IsNumberForm(json) && JsonValues.TryReadDouble(json, out var number))
                 {
                     value = number;
                     return true;
                 }
 
-                return Mismatch(path, "a number", kind);
+                return Mismatch(path, _finiteOnly ? "a finite number" : "a number", kind);
             case ValueKind.Boolean:
                 if (kind is JsonValueKind.True or JsonValueKind.False)
                 {
@@ -192,13 +195,13 @@ internal sealed class RecordReader
                 continue;
             }
 
-            if (JsonValues.TryReadFloat(component, out var f))
+            if (IsNumberForm(component) && JsonValues.TryReadFloat(component, out var f))
             {
                 components[i] = f;
             }
             else
             {
-                Mismatch($"{path}.{names[i]}", "a float number", component.ValueKind);
+                Mismatch($"{path}.{names[i]}", FloatForm, component.ValueKind);
             }
         }
 
@@ -285,6 +288,10 @@ internal sealed class RecordReader
         value = _resolveReference!(name, type.Type);
         return value != null || Report(path, $"names no {type.Type.Name} called '{name}'");
     }
+
+    private string FloatForm => _finiteOnly ? "a finite float number" : "a float number";
+
+    private bool IsNumberForm(JsonElement json) => !_finiteOnly || json.ValueKind == JsonValueKind.Number;
 
     private bool Mismatch(string path, string expected, JsonValueKind found) =>
         Report(path, $"should be {expected} but is {JsonValues.Describe(found)}");

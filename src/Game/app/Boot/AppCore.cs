@@ -5,6 +5,7 @@ using Gantry.Core.ECS;
 using Gantry.Core.ManagersCore;
 using Gantry.Core.OperationsCore;
 using Gantry.Core.UI;
+using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.AppOperations;
 using R3;
 
@@ -38,6 +39,7 @@ public sealed class AppCore : MBWithLog
         ("preload", Operations.Run<PreloadOperation>),
         ("managers registration", Managers.AllManagersRegistration),
         ("systems initialization", ESystems.AllSystemsInitialization),
+        ("level behind the menu", LoadLevelBehindMenu),
         ("initialized", AnnounceInitialized),
         ("fade out", () => UIM.FadeOut(FADE_OUT_DURATION)),
         ("fade colour", SetLaterFadesBlack),
@@ -74,6 +76,21 @@ public sealed class AppCore : MBWithLog
         }
 
         return Task.CompletedTask;
+    }
+
+    /// <summary>With the level behind the menu, the player's current level is in before the boot announces itself.</summary>
+    private static async Task LoadLevelBehindMenu()
+    {
+        if (!AppParameters.LoadLevelInMenu)
+        {
+            return;
+        }
+
+        var world = await Managers.ResolveAsync<MWorld>();
+        if (world != null)
+        {
+            await world.LoadLevel();
+        }
     }
 
     private static Task AnnounceInitialized()

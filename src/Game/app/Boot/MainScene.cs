@@ -47,6 +47,7 @@ internal static class MainScene
         pool.Spawner = spawner.AddComponent<PoolSpawner>();
 
         (settings.input ?? new InputSettings()).ApplyTo(Add<MInput>());
+        Add<MWorld>();
 
         var ui = GameObject.Create<RectTransform>(nameof(UIManager)).AddComponent<UIManager>();
         ui.UIConfig = Load<UIConfig>();
