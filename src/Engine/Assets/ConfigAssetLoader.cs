@@ -43,14 +43,14 @@ public sealed class ConfigAssetLoader
                 return known;
             }
 
-            Debug.LogError($"Config asset '{name}' is a {known.GetType().Name}, not a {type.Name}.");
+            Debug.LogPlatformError($"Config asset '{name}' is a {known.GetType().Name}, not a {type.Name}.");
             return null;
         }
 
         _assets[name] = null;
         if (!IsPlainName(name))
         {
-            Debug.LogError($"'{name}' is not a config asset name: names are file names without folders.");
+            Debug.LogPlatformError($"'{name}' is not a config asset name: names are file names without folders.");
             return null;
         }
 
@@ -67,7 +67,7 @@ public sealed class ConfigAssetLoader
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                Debug.LogError($"Config file '{file}' holds {root.ValueKind.ToString().ToLowerInvariant()} where an object belongs, so the asset counts as missing.");
+                Debug.LogPlatformError($"Config file '{file}' holds {root.ValueKind.ToString().ToLowerInvariant()} where an object belongs, so the asset counts as missing.");
                 return null;
             }
 
@@ -75,7 +75,7 @@ public sealed class ConfigAssetLoader
             var asset = recordType.CreateInstance();
             _assets[name] = asset;
             var reader = new RecordReader(
-                (at, problem) => Debug.LogError($"Config file '{file}': '{at}' {problem}; the default is kept."),
+                (at, problem) => Debug.LogPlatformError($"Config file '{file}': '{at}' {problem}; the default is kept."),
                 at => Debug.LogWarning($"Config file '{file}': '{at}' is not a field of {type.Name}; it is ignored."),
                 ResolveReference,
                 authored: true);
@@ -84,11 +84,11 @@ public sealed class ConfigAssetLoader
         }
         catch (JsonException e)
         {
-            Debug.LogError($"Config file '{file}' is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}), so the asset counts as missing.");
+            Debug.LogPlatformError($"Config file '{file}' is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}), so the asset counts as missing.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Config file '{file}' could not be read, so the asset counts as missing: {e.Message}");
+            Debug.LogPlatformError($"Config file '{file}' could not be read, so the asset counts as missing: {e.Message}");
         }
 
         return null;

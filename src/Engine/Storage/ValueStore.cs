@@ -154,7 +154,7 @@ public sealed class ValueStore
             if (!_failing)
             {
                 _failing = true;
-                Debug.LogError($"Couldn't save the store to '{FilePath}': {e.Message} The game keeps its values in memory and tries again at the next save.");
+                Debug.LogPlatformError($"Couldn't save the store to '{FilePath}': {e.Message} The game keeps its values in memory and tries again at the next save.");
             }
 
             return false;
@@ -187,7 +187,7 @@ public sealed class ValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Couldn't keep the unusable value of the store key '{key}' aside as '{path}': {e.Message}");
+            Debug.LogPlatformError($"Couldn't keep the unusable value of the store key '{key}' aside as '{path}': {e.Message}");
             return null;
         }
     }
@@ -261,11 +261,11 @@ public sealed class ValueStore
         try
         {
             _files.WriteDurably(aside, bytes);
-            Debug.LogError($"The store file '{FilePath}' held values the game could not use; the original was kept as '{Path.GetFileName(aside)}'.");
+            Debug.LogPlatformError($"The store file '{FilePath}' held values the game could not use; the original was kept as '{Path.GetFileName(aside)}'.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"The store file '{FilePath}' held values the game could not use, and its original could not be kept aside ({e.Message}).");
+            Debug.LogPlatformError($"The store file '{FilePath}' held values the game could not use, and its original could not be kept aside ({e.Message}).");
         }
 
         IsDirty = true;
@@ -337,7 +337,7 @@ public sealed class ValueStore
         var json = entry.Value;
         if (HasKey(key))
         {
-            Debug.LogError($"The store file '{FilePath}' holds the key '{key}' twice; the one in '{group}' was dropped.");
+            Debug.LogPlatformError($"The store file '{FilePath}' holds the key '{key}' twice; the one in '{group}' was dropped.");
             _dropped = true;
             return;
         }
@@ -361,7 +361,7 @@ public sealed class ValueStore
             FLOATS => "a float",
             _ => "a string",
         };
-        Debug.LogError($"The store key '{key}' holds {JsonValues.Describe(json.ValueKind)} where {expected} belongs; it was dropped.");
+        Debug.LogPlatformError($"The store key '{key}' holds {JsonValues.Describe(json.ValueKind)} where {expected} belongs; it was dropped.");
         _dropped = true;
     }
 
@@ -386,11 +386,11 @@ public sealed class ValueStore
         try
         {
             _files.Move(FilePath, aside);
-            Debug.LogError($"The store file '{FilePath}' could not be used ({problem}); it was kept as '{Path.GetFileName(aside)}' and the game starts with an empty store.");
+            Debug.LogPlatformError($"The store file '{FilePath}' could not be used ({problem}); it was kept as '{Path.GetFileName(aside)}' and the game starts with an empty store.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"The store file '{FilePath}' could not be used ({problem}) nor kept aside ({e.Message}); the game starts with an empty store.");
+            Debug.LogPlatformError($"The store file '{FilePath}' could not be used ({problem}) nor kept aside ({e.Message}); the game starts with an empty store.");
         }
     }
 

@@ -101,11 +101,25 @@ public sealed class BootTests : AppFixture
     }
 
     [Fact]
-    public void AReleaseBuildSwitchesLoggingAndMultiTouchOff()
+    public void AReleaseBuildWritesNoGameLineFromTheStartYetKeepsThePlatformsErrors()
     {
-        using var release = new ReleaseRun();
-        Assert.False(Debug.LogEnabled);
-        Assert.False(Input.multiTouchEnabled);
+        // A file where the data folder should be: no save can succeed.
+        var blocker = Path.GetTempFileName();
+        try
+        {
+            using var release = new ReleaseRun(blocker);
+            Assert.False(Debug.LogEnabled);
+            Assert.False(Input.multiTouchEnabled);
+            Engine.Storage.KeyValueStore.SetInt("Money", 5);
+            Assert.False(Engine.Storage.KeyValueStore.Save());
+
+            var line = Assert.Single(release.Lines);
+            Assert.StartsWith($"Couldn't save the store to '{Path.Combine(blocker, Engine.Storage.KeyValueStore.FILE_NAME)}'", line);
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
     }
 
     [Fact]
@@ -157,10 +171,12 @@ public sealed class BootTests : AppFixture
     /// <summary>A boot with the development flag off.</summary>
     private sealed class ReleaseRun : AppFixture
     {
-        public ReleaseRun()
-            : base(new HeadlessOptions { Development = false })
+        public ReleaseRun(string dataPath)
+            : base(new HeadlessOptions { Development = false, DataPath = dataPath })
         {
             Boot();
         }
+
+        public IEnumerable<string> Lines => Host.Capture.Messages;
     }
 }

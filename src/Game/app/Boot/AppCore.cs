@@ -63,14 +63,13 @@ public sealed class AppCore : MBWithLog
         }
     }
 
-    /// <summary>60 frames a second; release builds also see only the first touch and log nothing.</summary>
+    /// <summary>60 frames a second; release builds also see only the first touch (their host keeps the log off).</summary>
     private static Task SetApplicationParameters()
     {
         Application.targetFrameRate = TARGET_FRAME_RATE;
         if (!Application.isDevelopment)
         {
             Input.multiTouchEnabled = false;
-            Debug.LogEnabled = false;
         }
 
         return Task.CompletedTask;
