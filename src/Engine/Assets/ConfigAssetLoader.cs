@@ -8,7 +8,8 @@ namespace Engine.Assets;
 /// that starts from the defaults its code declares; members are named as the fields. Each asset is read
 /// once and the same instance goes to every holder. A string where the asset expects another asset is that
 /// asset's registry name. Bad data never stops the game: a member of the wrong type keeps its default (one
-/// error naming the file and the JSON path), a file that is not JSON counts as missing (one error), and a
+/// error naming the file and the JSON path; so does a float that is not finite or an enum number the enum
+/// doesn't define), a file that is not JSON counts as missing (one error), and a
 /// file that is simply absent is silent here — its holder reports it in its own words.
 /// </summary>
 public sealed class ConfigAssetLoader
@@ -76,7 +77,8 @@ public sealed class ConfigAssetLoader
             var reader = new RecordReader(
                 (at, problem) => Debug.LogError($"Config file '{file}': '{at}' {problem}; the default is kept."),
                 at => Debug.LogWarning($"Config file '{file}': '{at}' is not a field of {type.Name}; it is ignored."),
-                ResolveReference);
+                ResolveReference,
+                authored: true);
             reader.ReadRecord(root, recordType, asset, "$");
             return asset;
         }

@@ -164,10 +164,16 @@ internal static class LayerTable
         }
 
         _configured = true;
-        var config = ConfigAssets.Load<PhysicsConfig>(PhysicsConfig.ASSET_NAME);
+        var loader = ConfigAssets.Current;
+        var config = loader.Load<PhysicsConfig>(PhysicsConfig.ASSET_NAME);
         if (config != null)
         {
             Apply(config, PhysicsConfig.ASSET_NAME + ".json");
+        }
+        else if (Directory.Exists(loader.Folder) && !File.Exists(Path.Combine(loader.Folder, PhysicsConfig.ASSET_NAME + ".json")))
+        {
+            // A run without any configuration folder (a bare engine) has no layers to miss.
+            Debug.LogError($"{PhysicsConfig.ASSET_NAME}.json is missing from '{loader.Folder}'; only the layers \"Default\" and \"UI\" exist and no tags.");
         }
     }
 
