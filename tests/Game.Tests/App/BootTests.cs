@@ -54,9 +54,12 @@ public sealed class BootTests : AppFixture
         Host.StepSeconds(0.3f);
         Assert.Null(Loader);
 
-        // Under the loader the screen fade clears over a second, then turns black for later fades.
-        Assert.InRange(ui.FadeAlpha, 0.1f, 0.9f);
+        // Under the loader the main menu shows; the screen fade then clears over a second and turns black for
+        // later fades.
+        Assert.IsType<Quillmoor.Tallowmere.UI.UIWMain>(ui.CurrentWindow.CurrentValue);
         Host.StepSeconds(0.5f);
+        Assert.InRange(ui.FadeAlpha, 0.1f, 0.9f);
+        Host.StepSeconds(1f);
         Assert.Equal(0f, ui.FadeAlpha);
         var fade = ui.GetComponentsInChildren<Image>(includeInactive: true).Single(i => i.name == "FadeImage");
         Assert.Equal(new Color(0f, 0f, 0f, 1f), fade.color);
