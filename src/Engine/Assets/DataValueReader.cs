@@ -18,7 +18,7 @@ public sealed class DataValueReader
     public DataValueReader(Action<string, string> onProblem, Func<string, Type, object?> resolveReference)
     {
         ArgumentNullException.ThrowIfNull(onProblem);
-        _reader = new RecordReader(onProblem, at => onProblem(at, "is not a known field"), resolveReference, finiteOnly: true);
+        _reader = new RecordReader(onProblem, at => onProblem(at, "is not a known field"), resolveReference, authored: true);
     }
 
     /// <summary>

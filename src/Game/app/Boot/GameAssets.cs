@@ -1,5 +1,6 @@
 using Engine.Assets;
 using Quillmoor.Tallowmere.Levels;
+using Quillmoor.Tallowmere.UI;
 
 namespace Quillmoor.Tallowmere.Core;
 
@@ -13,6 +14,7 @@ public static class GameAssets
     public static void Register(AssetRegistry assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
+        ScreenTemplates.Register(assets);
         LevelAssets.Register(assets);
     }
 }
