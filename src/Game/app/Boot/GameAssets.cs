@@ -12,5 +12,6 @@ public static class GameAssets
     public static void Register(AssetRegistry assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
+        SoundAssets.Register(assets);
     }
 }
