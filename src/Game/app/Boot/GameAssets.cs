@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Quillmoor.Tallowmere.UI;
 
 namespace Quillmoor.Tallowmere.Core;
 
@@ -13,5 +14,6 @@ public static class GameAssets
     {
         ArgumentNullException.ThrowIfNull(assets);
         SoundAssets.Register(assets);
+        ScreenTemplates.Register(assets);
     }
 }
