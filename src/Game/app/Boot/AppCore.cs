@@ -42,9 +42,12 @@ public sealed class AppCore : MBWithLog
         ("systems initialization", ESystems.AllSystemsInitialization),
         ("level behind the menu", LoadLevelBehindMenu),
         ("initialized", AnnounceInitialized),
+        ("publisher set-up", SetUpPublisher),
         ("main menu", UIM.OpenWindow<UIWMain>),
         ("fade out", () => UIM.FadeOut(FADE_OUT_DURATION)),
         ("fade colour", SetLaterFadesBlack),
+        ("analytics", StartAnalytics),
+        ("banner", ShowBanner),
     ];
 
     private Task RunBoot() => RunSteps(BootSteps(), LogPrefix, this);
@@ -97,6 +100,25 @@ public sealed class AppCore : MBWithLog
     private static Task AnnounceInitialized()
     {
         AppInitialized.Value = true;
+        return Task.CompletedTask;
+    }
+
+    private static Task SetUpPublisher()
+    {
+        PublisherStandIn.SetUp();
+        return Task.CompletedTask;
+    }
+
+    private static Task StartAnalytics()
+    {
+        Analytics.Initialize();
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Without the advertising manager there is simply no banner.</summary>
+    private static Task ShowBanner()
+    {
+        Managers.Resolve<MAds>()?.ShowBanner();
         return Task.CompletedTask;
     }
 
