@@ -13,6 +13,7 @@ public static class GameAssets
     public static void Register(AssetRegistry assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
+        SoundAssets.Register(assets);
         ScreenTemplates.Register(assets);
     }
 }
