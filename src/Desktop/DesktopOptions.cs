@@ -22,6 +22,7 @@ internal sealed class DesktopOptions
         "  --fixed-dt S            advance every frame by S seconds, for repeatable runs",
         "  --bench                 time the renderer against raw raylib drawing the same scene, then quit",
         "  --scene NAME            start in an engine test scene instead of the game: " + string.Join(", ", TestSceneNames),
+        "  --validate-assets       check every configuration and level file without a window; print each problem, exit 1 if any",
         "  --help                  show this help");
 
     public string? DataDir { get; private set; }
@@ -44,6 +45,8 @@ internal sealed class DesktopOptions
     public string? Scene { get; private set; }
 
     public bool Help { get; private set; }
+
+    public bool ValidateAssets { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and one line saying what is wrong.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -90,6 +93,9 @@ internal sealed class DesktopOptions
                         break;
                     case "--scene":
                         options.Scene = ParseScene(Value());
+                        break;
+                    case "--validate-assets":
+                        options.ValidateAssets = true;
                         break;
                     case "--help" or "-h":
                         options.Help = true;
