@@ -17,5 +17,6 @@ public static class GameAssets
         SoundAssets.Register(assets);
         ScreenTemplates.Register(assets);
         LevelAssets.Register(assets);
+        EconomyAssets.Register(assets);
     }
 }
