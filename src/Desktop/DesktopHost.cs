@@ -106,6 +106,15 @@ internal sealed class DesktopHost
 
         Quillmoor.Tallowmere.Core.GameScenes.Register(_runtime);
         Scenes.TestScenes.Register(_runtime);
+        if (_options.Level != null && !Development)
+        {
+            Debug.LogWarning("--level works in development builds only (add --dev): ignored.");
+        }
+        else
+        {
+            Quillmoor.Tallowmere.UI.DevPanel.LevelAfterBoot = _options.Level;
+        }
+
         // The bench measures its own scene alone: the loading screen would load the game over it and cover it.
         var scene = _options.Bench ? Scenes.BenchScene.NAME : _options.Scene ?? Quillmoor.Tallowmere.Core.GameScenes.LOADING;
         _runtime.Scenes.LoadSceneAsync(scene);
