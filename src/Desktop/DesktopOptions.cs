@@ -22,6 +22,7 @@ internal sealed class DesktopOptions
         "  --fixed-dt S            advance every frame by S seconds, for repeatable runs",
         "  --bench                 time the renderer against raw raylib drawing the same scene, then quit",
         "  --scene NAME            start in an engine test scene instead of the game: " + string.Join(", ", TestSceneNames),
+        "  --validate-assets       check every configuration and level file without a window; print each problem, exit 1 if any",
         "  --level N|NAME          development builds: after the boot, load level N (as the developer panel does) or the level file NAME",
         "  --help                  show this help");
 
@@ -45,6 +46,8 @@ internal sealed class DesktopOptions
     public string? Scene { get; private set; }
 
     public bool Help { get; private set; }
+
+    public bool ValidateAssets { get; private set; }
 
     /// <summary>The level to open after the boot (a number or a level name); development builds only.</summary>
     public string? Level { get; private set; }
@@ -94,6 +97,9 @@ internal sealed class DesktopOptions
                         break;
                     case "--scene":
                         options.Scene = ParseScene(Value());
+                        break;
+                    case "--validate-assets":
+                        options.ValidateAssets = true;
                         break;
                     case "--level":
                         options.Level = ParseLevel(Value());
