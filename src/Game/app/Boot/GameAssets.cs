@@ -15,5 +15,6 @@ public static class GameAssets
         ArgumentNullException.ThrowIfNull(assets);
         SoundAssets.Register(assets);
         ScreenTemplates.Register(assets);
+        SettingsTemplates.Register(assets);
     }
 }
