@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Quillmoor.Tallowmere.Levels;
 using Quillmoor.Tallowmere.UI;
 
 namespace Quillmoor.Tallowmere.Core;
@@ -16,5 +17,6 @@ public static class GameAssets
         SoundAssets.Register(assets);
         ScreenTemplates.Register(assets);
         SettingsTemplates.Register(assets);
+        LevelAssets.Register(assets);
     }
 }
