@@ -18,5 +18,6 @@ public static class GameAssets
         ScreenTemplates.Register(assets);
         SettingsTemplates.Register(assets);
         LevelAssets.Register(assets);
+        EconomyAssets.Register(assets);
     }
 }
