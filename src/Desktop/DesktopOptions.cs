@@ -8,7 +8,7 @@ internal sealed class DesktopOptions
     public const int DEFAULT_WIDTH = 540;
     public const int DEFAULT_HEIGHT = 960;
 
-    public static readonly IReadOnlyList<string> TestSceneNames = new[] { Scenes.ShowcaseScene.NAME, Scenes.BenchScene.NAME, Quillmoor.Tallowmere.UI.Showcase.KitShowcase.NAME };
+    public static readonly IReadOnlyList<string> TestSceneNames = new[] { Scenes.ShowcaseScene.NAME, Scenes.BenchScene.NAME, Quillmoor.Tallowmere.UI.Showcase.KitShowcase.NAME, Quillmoor.Tallowmere.Core.ServicesShowcase.NAME };
 
     public static readonly string Usage = string.Join(
         Environment.NewLine,
@@ -23,6 +23,7 @@ internal sealed class DesktopOptions
         "  --tap-at N:X,Y          press at frame N and release at N+1, X,Y game pixels from the top left; repeatable",
         "  --bench                 time the renderer against raw raylib drawing the same scene, then quit",
         "  --scene NAME            start in an engine test scene instead of the game: " + string.Join(", ", TestSceneNames),
+        "  --validate-assets       check every configuration and level file without a window; print each problem, exit 1 if any",
         "  --level N|NAME          development builds: after the boot, load level N (as the developer panel does) or the level file NAME",
         "  --help                  show this help");
 
@@ -49,6 +50,8 @@ internal sealed class DesktopOptions
     public string? Scene { get; private set; }
 
     public bool Help { get; private set; }
+
+    public bool ValidateAssets { get; private set; }
 
     /// <summary>The level to open after the boot (a number or a level name); development builds only.</summary>
     public string? Level { get; private set; }
@@ -101,6 +104,9 @@ internal sealed class DesktopOptions
                         break;
                     case "--scene":
                         options.Scene = ParseScene(Value());
+                        break;
+                    case "--validate-assets":
+                        options.ValidateAssets = true;
                         break;
                     case "--level":
                         options.Level = ParseLevel(Value());

@@ -15,7 +15,7 @@ public sealed class CommandLineTests
     [InlineData("--size", "540", "--size wants WIDTHxHEIGHT between 64 and 8192, like 540x960, not '540'.")]
     [InlineData("--frames", "0", "--frames wants a whole number above zero, not '0'.")]
     [InlineData("--screenshot-at", "shot.png", "--screenshot-at wants FRAME:FILE with a frame above zero, like 30:shot.png, not 'shot.png'.")]
-    [InlineData("--scene", "castle", "Unknown scene 'castle'. Test scenes: showcase, bench, ui-kit.")]
+    [InlineData("--scene", "castle", "Unknown scene 'castle'. Test scenes: showcase, bench, ui-kit, services.")]
     [InlineData("--tap-at", "5:270", "--tap-at wants FRAME:X,Y with a frame above zero, like 120:270,700, not '5:270'.")]
     [InlineData("--tap-at", "0:1,2", "--tap-at wants FRAME:X,Y with a frame above zero, like 120:270,700, not '0:1,2'.")]
     [InlineData("--data-dir", "", "--data-dir wants a folder path, not ''.")]
@@ -41,10 +41,19 @@ public sealed class CommandLineTests
     {
         var result = GameProcess.Run(null, "--help");
         Assert.Equal(0, result.ExitCode);
-        foreach (var flag in new[] { "--data-dir", "--size", "--dev", "--frames", "--screenshot-at", "--fixed-dt", "--tap-at", "--bench", "--scene", "--level", "--help" })
+        foreach (var flag in new[] { "--data-dir", "--size", "--dev", "--frames", "--screenshot-at", "--fixed-dt", "--tap-at", "--bench", "--scene", "--level", "--validate-assets", "--help" })
         {
             Assert.Contains(flag, result.Output);
         }
+    }
+
+    [Fact]
+    public void ValidatingTheShippedAssetsNeedsNoWindowAndExitsZero()
+    {
+        var result = GameProcess.Run(null, "--validate-assets");
+        Assert.Equal(0, result.ExitCode);
+        Assert.StartsWith("Assets are sound:", result.Output.Trim());
+        Assert.Equal(string.Empty, result.Errors);
     }
 
     [Fact]
