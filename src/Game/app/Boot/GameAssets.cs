@@ -19,5 +19,6 @@ public static class GameAssets
         SettingsTemplates.Register(assets);
         LevelAssets.Register(assets);
         EconomyAssets.Register(assets);
+        Tournament.TournamentAssets.Register(assets);
     }
 }
