@@ -95,6 +95,7 @@ internal sealed class DesktopHost
         _audio = RaylibAudio.Open();
         AudioOutput.Backend = _audio;
 
+        Quillmoor.Tallowmere.Components.RoundAutoplay.Requested = _options.Autoplay;
         Quillmoor.Tallowmere.Core.GameScenes.Register(_runtime);
         Scenes.TestScenes.Register(_runtime);
         // The bench measures its own scene alone: the loading screen would load the game over it and cover it.
@@ -173,21 +174,9 @@ internal sealed class DesktopHost
     private void QueueInput()
     {
         var input = _runtime.Input;
-        var pointer = ToFramebuffer(Raylib.GetMousePosition(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (pointer != _lastPointer)
+        if (!_options.Autoplay)
         {
-            _lastPointer = pointer;
-            input.QueuePointer(new PointerInput(PointerEventKind.Move, pointer));
-        }
-
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            input.QueuePointer(new PointerInput(PointerEventKind.Down, pointer));
-        }
-
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            input.QueuePointer(new PointerInput(PointerEventKind.Up, pointer));
+            QueuePointer(input);
         }
 
         foreach (var (key, code) in KeyMap.Keys)
@@ -205,6 +194,26 @@ internal sealed class DesktopHost
         for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
         {
             input.QueueText(char.ConvertFromUtf32(c));
+        }
+    }
+
+    private void QueuePointer(InputState input)
+    {
+        var pointer = ToFramebuffer(Raylib.GetMousePosition(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (pointer != _lastPointer)
+        {
+            _lastPointer = pointer;
+            input.QueuePointer(new PointerInput(PointerEventKind.Move, pointer));
+        }
+
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            input.QueuePointer(new PointerInput(PointerEventKind.Down, pointer));
+        }
+
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            input.QueuePointer(new PointerInput(PointerEventKind.Up, pointer));
         }
     }
 

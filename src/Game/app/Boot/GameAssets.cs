@@ -12,5 +12,7 @@ public static class GameAssets
     public static void Register(AssetRegistry assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
+        UI.RoundScreens.Register(assets);
+        NinjaEntries.Register();
     }
 }
