@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Quillmoor.Tallowmere.UI;
 
 namespace Quillmoor.Tallowmere.Core;
 
@@ -12,6 +13,8 @@ public static class GameAssets
     public static void Register(AssetRegistry assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
+        SoundAssets.Register(assets);
+        ScreenTemplates.Register(assets);
         UI.RoundScreens.Register(assets);
         NinjaEntries.Register();
     }
