@@ -40,6 +40,7 @@ public sealed class AppCore : MBWithLog
         ("preload", Operations.Run<PreloadOperation>),
         ("managers registration", Managers.AllManagersRegistration),
         ("systems initialization", ESystems.AllSystemsInitialization),
+        ("level behind the menu", LoadLevelBehindMenu),
         ("initialized", AnnounceInitialized),
         ("publisher set-up", SetUpPublisher),
         ("main menu", UIM.OpenWindow<UIWMain>),
@@ -79,6 +80,21 @@ public sealed class AppCore : MBWithLog
         }
 
         return Task.CompletedTask;
+    }
+
+    /// <summary>With the level behind the menu, the player's current level is in before the boot announces itself.</summary>
+    private static async Task LoadLevelBehindMenu()
+    {
+        if (!AppParameters.LoadLevelInMenu)
+        {
+            return;
+        }
+
+        var world = await Managers.ResolveAsync<MWorld>();
+        if (world != null)
+        {
+            await world.LoadLevel();
+        }
     }
 
     private static Task AnnounceInitialized()

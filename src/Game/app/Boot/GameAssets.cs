@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Quillmoor.Tallowmere.Levels;
 using Quillmoor.Tallowmere.UI;
 
 namespace Quillmoor.Tallowmere.Core;
@@ -15,6 +16,7 @@ public static class GameAssets
         ArgumentNullException.ThrowIfNull(assets);
         SoundAssets.Register(assets);
         ScreenTemplates.Register(assets);
+        LevelAssets.Register(assets);
         UI.RoundScreens.Register(assets);
         NinjaEntries.Register();
     }

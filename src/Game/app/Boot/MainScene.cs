@@ -49,6 +49,7 @@ internal static class MainScene
         pool.Spawner = spawner.AddComponent<PoolSpawner>();
 
         (settings.input ?? new InputSettings()).ApplyTo(Add<MInput>());
+        Add<MWorld>();
 
         Add<MAds>().SetCheckInterval(settings.adsCheckInterval);
         Add<MVibrations>().SetConfig(Load<VibrationsConfig>(), settings.vibrationsLogEnabled);
