@@ -32,10 +32,15 @@ internal sealed class DesktopHost
 
     private bool Automation => _options.Frames.HasValue;
 
+    private bool Development => _options.Dev || IsDebugBuild;
+
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; the exit code.</summary>
     public int Run()
     {
         var dataPath = _options.DataDir ?? DataFolder.Resolve(Array.Empty<string>());
+
+        // A release build writes none of the game's lines, not even those of the first frames.
+        Debug.LogEnabled = Development;
         Debug.AddSink(new ConsoleLogSink());
         _fileLog = new FileLogSink(Path.Combine(dataPath, LOG_FILE));
         Debug.AddSink(_fileLog);
@@ -52,7 +57,7 @@ internal sealed class DesktopHost
         Raylib.InitWindow(_options.Width, _options.Height, TITLE);
         if (!Raylib.IsWindowReady())
         {
-            Debug.LogError($"Could not open a window (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}). On a machine without a screen, run under xvfb-run -a.");
+            Debug.LogPlatformError($"Could not open a window (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}). On a machine without a screen, run under xvfb-run -a.");
             _fileLog.Dispose();
             return 1;
         }
@@ -87,7 +92,7 @@ internal sealed class DesktopHost
         _runtime.MakeCurrent();
         var app = _runtime.Application;
         app.PersistentDataPath = dataPath;
-        app.IsDevelopment = _options.Dev || IsDebugBuild;
+        app.IsDevelopment = Development;
         UpdateScreenSize();
 
         _renderer = new FrameRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
@@ -95,6 +100,7 @@ internal sealed class DesktopHost
         _audio = RaylibAudio.Open();
         AudioOutput.Backend = _audio;
 
+        Quillmoor.Tallowmere.Components.RoundAutoplay.Requested = _options.Autoplay;
         Quillmoor.Tallowmere.Core.GameScenes.Register(_runtime);
         Scenes.TestScenes.Register(_runtime);
         // The bench measures its own scene alone: the loading screen would load the game over it and cover it.
@@ -173,21 +179,9 @@ internal sealed class DesktopHost
     private void QueueInput()
     {
         var input = _runtime.Input;
-        var pointer = ToFramebuffer(Raylib.GetMousePosition(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (pointer != _lastPointer)
+        if (!_options.Autoplay)
         {
-            _lastPointer = pointer;
-            input.QueuePointer(new PointerInput(PointerEventKind.Move, pointer));
-        }
-
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            input.QueuePointer(new PointerInput(PointerEventKind.Down, pointer));
-        }
-
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            input.QueuePointer(new PointerInput(PointerEventKind.Up, pointer));
+            QueuePointer(input);
         }
 
         foreach (var (key, code) in KeyMap.Keys)
@@ -205,6 +199,26 @@ internal sealed class DesktopHost
         for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
         {
             input.QueueText(char.ConvertFromUtf32(c));
+        }
+    }
+
+    private void QueuePointer(InputState input)
+    {
+        var pointer = ToFramebuffer(Raylib.GetMousePosition(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (pointer != _lastPointer)
+        {
+            _lastPointer = pointer;
+            input.QueuePointer(new PointerInput(PointerEventKind.Move, pointer));
+        }
+
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            input.QueuePointer(new PointerInput(PointerEventKind.Down, pointer));
+        }
+
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            input.QueuePointer(new PointerInput(PointerEventKind.Up, pointer));
         }
     }
 

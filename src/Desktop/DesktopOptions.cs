@@ -21,6 +21,7 @@ internal sealed class DesktopOptions
         "  --screenshot-at N:FILE  save a PNG of frame N to FILE; repeatable",
         "  --fixed-dt S            advance every frame by S seconds, for repeatable runs",
         "  --bench                 time the renderer against raw raylib drawing the same scene, then quit",
+        "  --autoplay              a bot plays the player's side (starts a round after the boot)",
         "  --scene NAME            start in an engine test scene instead of the game: " + string.Join(", ", TestSceneNames),
         "  --help                  show this help");
 
@@ -40,6 +41,9 @@ internal sealed class DesktopOptions
     public float? FixedDelta { get; private set; }
 
     public bool Bench { get; private set; }
+
+    /// <summary>A bot plays the player's ninja through the pointer; the real mouse is ignored.</summary>
+    public bool Autoplay { get; private set; }
 
     public string? Scene { get; private set; }
 
@@ -68,7 +72,7 @@ internal sealed class DesktopOptions
                 switch (arg)
                 {
                     case "--data-dir":
-                        options.DataDir = Path.GetFullPath(Value());
+                        options.DataDir = ParseFolder(Value());
                         break;
                     case "--size":
                         (options.Width, options.Height) = ParseSize(Value());
@@ -84,6 +88,9 @@ internal sealed class DesktopOptions
                         break;
                     case "--fixed-dt":
                         options.FixedDelta = ParseDelta(Value());
+                        break;
+                    case "--autoplay":
+                        options.Autoplay = true;
                         break;
                     case "--bench":
                         options.Bench = true;
@@ -120,6 +127,17 @@ internal sealed class DesktopOptions
         }
 
         throw new FormatException($"--size wants WIDTHxHEIGHT between 64 and 8192, like 540x960, not '{text}'.");
+    }
+
+    private static string ParseFolder(string text)
+    {
+        // A blank name would make a folder of spaces or fail deep in the boot.
+        if (!string.IsNullOrWhiteSpace(text) && text.IndexOf('\0') < 0)
+        {
+            return Path.GetFullPath(text);
+        }
+
+        throw new FormatException($"--data-dir wants a folder path, not '{text}'.");
     }
 
     private static int ParsePositive(string text, string flag) =>

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Assets;
 using Game.Tests.Core;
 using Gantry.Core.ManagersCore;
+using Gantry.Core.UI;
 using Gantry.Modules.Input;
 using Gantry.Utilities;
 using Quillmoor.Core;
@@ -30,6 +31,7 @@ public sealed class ConfigurationTests : ToolkitFixture
     [Fact]
     public void WithEverySharedAssetMConfigRegistersAtOnceAndHandsThemOut()
     {
+        GameAssets.Register(Host.Runtime.Assets);
         var config = ConfigWith(Shipped<DevConfig>(), Shipped<CoreConfig>(), Shipped<LevelsConfig>(), Shipped<ShopConfig>(), Shipped<UpgradesConfig>(), Shipped<TournamentConfig>());
 
         Assert.Same(config, Managers.Resolve<MConfig>());
@@ -103,6 +105,7 @@ public sealed class ConfigurationTests : ToolkitFixture
     [Fact]
     public void TheShippedAssetsLoadWithoutALineAndTheMainSceneSetsTheirValues()
     {
+        GameScenes.Register(Host.Runtime);
         var core = Shipped<CoreConfig>();
         var levels = Shipped<LevelsConfig>();
         var scene = Shipped<MainSceneConfig>();
@@ -110,13 +113,46 @@ public sealed class ConfigurationTests : ToolkitFixture
         Assert.True(levels.Validate());
         Assert.Empty(Host.Capture.Entries);
         Assert.Equal((100f, 25f, 33), (core.maxHp, core.hpPerHit, core.weaponPercentPerLvl));
-        Assert.Empty(levels.Levels);
+        Assert.NotEmpty(levels.Levels);
+        Assert.Same(Host.Runtime.Assets.Get<Engine.Rendering.Material>("LvlMain"), core.mainLvlSharedMaterial);
 
-        GameScenes.Register(Host.Runtime);
         Host.LoadScene(GameScenes.MAIN);
         var input = Managers.Resolve<MInput>()!;
         Assert.Equal((scene.input.swipeResetDistance, scene.input.horizontalSwipeSensitivity), (input.SwipeResetDistance, input.HorizontalSwipeSensitivity));
         Assert.Equal(scene.loadLevelInMenu, AppParameters.LoadLevelInMenu);
+    }
+
+    [Theory]
+    [InlineData(typeof(UIConfig), """{"UIEntities":null}""", "$.UIEntities")]
+    [InlineData(typeof(MainSceneConfig), """{"storePageAddress":null,"input":null,"uiStartFadeColor":null}""", "$.storePageAddress", "$.input", "$.uiStartFadeColor")]
+    [InlineData(typeof(LevelsConfig), """{"WhenAllLevelsCompletedChoose":123,"Levels":null}""", "$.WhenAllLevelsCompletedChoose", "$.Levels")]
+    public void ANullOrUndefinedMemberIsOneErrorNamingFileAndMemberAndKeepsTheDefault(Type type, string json, params string[] members)
+    {
+        var asset = type.Name;
+        var folder = Path.Combine(Host.DataPath, "config");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, asset + ".json"), json);
+        ConfigAssets.Current = new ConfigAssetLoader(folder);
+
+        var fresh = ConfigAssets.Current.Load(type, asset);
+
+        Assert.Equal(members.Length, Errors.Count());
+        Assert.All(Errors.Zip(members), pair => Assert.StartsWith($"Config file '{asset}.json': '{pair.Second}' ", pair.First));
+        switch (fresh)
+        {
+            case UIConfig ui:
+                Assert.Empty(ui.UIEntities);
+                Assert.True(ui.Validate());
+                break;
+            case MainSceneConfig scene:
+                Assert.Equal((string.Empty, Color.black), (scene.storePageAddress, scene.uiStartFadeColor));
+                Assert.NotNull(scene.input);
+                break;
+            case LevelsConfig levels:
+                Assert.Equal(new LevelsConfig().WhenAllLevelsCompletedChoose, levels.WhenAllLevelsCompletedChoose);
+                Assert.NotNull(levels.Levels);
+                break;
+        }
     }
 
     private static Template Dummy(string name) => new(name, () => new GameObject(name));

@@ -1,4 +1,6 @@
 using Engine.Assets;
+using Quillmoor.Tallowmere.Levels;
+using Quillmoor.Tallowmere.UI;
 
 namespace Quillmoor.Tallowmere.Core;
 
@@ -12,5 +14,10 @@ public static class GameAssets
     public static void Register(AssetRegistry assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
+        SoundAssets.Register(assets);
+        ScreenTemplates.Register(assets);
+        LevelAssets.Register(assets);
+        UI.RoundScreens.Register(assets);
+        NinjaEntries.Register();
     }
 }

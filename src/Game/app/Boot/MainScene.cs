@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Assets;
+using Engine.Audio;
 using Engine.UI;
 using Gantry.Core.OperationsCore;
 using Gantry.Core.UI;
@@ -8,6 +9,7 @@ using Gantry.Modules.Pool;
 using Quillmoor.Core;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.AppOperations;
+using Quillmoor.Tallowmere.Components;
 using Quillmoor.Tallowmere.Configs;
 
 namespace Quillmoor.Tallowmere.Core;
@@ -47,6 +49,14 @@ internal static class MainScene
         pool.Spawner = spawner.AddComponent<PoolSpawner>();
 
         (settings.input ?? new InputSettings()).ApplyTo(Add<MInput>());
+        Add<MWorld>();
+
+        Add<MAds>().SetCheckInterval(settings.adsCheckInterval);
+        Add<MVibrations>().SetConfig(Load<VibrationsConfig>(), settings.vibrationsLogEnabled);
+        var sound = Add<MSound>();
+        var music = sound.gameObject.AddComponent<AudioSource>();
+        music.loop = true;
+        sound.SetUp(Load<SoundsConfig>(), music, sound.gameObject.AddComponent<AudioSource>());
 
         var ui = GameObject.Create<RectTransform>(nameof(UIManager)).AddComponent<UIManager>();
         ui.UIConfig = Load<UIConfig>();
@@ -59,6 +69,13 @@ internal static class MainScene
         operations.AddComponent<PreloadOperation>();
         operations.AddComponent<ShowRateUsOperation>().SetStorePage(settings.storePageAddress ?? "", settings.storeIdentifier ?? "");
         operations.AddComponent<Operations>();
+
+        Add<MGame>();
+        Add<MDynamicDifficulty>().SetConfig(Load<DynamicDifficultyConfig>());
+        if (RoundAutoplay.Requested)
+        {
+            Add<RoundAutoplay>();
+        }
 
         Add<AppCore>();
     }
