@@ -9,6 +9,7 @@ using Quillmoor.Core;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Configs;
 using Quillmoor.Tallowmere.Core;
+using Gantry.Core.UI;
 using Quillmoor.Tallowmere.UI;
 using R3;
 
@@ -28,8 +29,8 @@ public sealed class NinjaAI : MBWithLog, ITakeDamage
     private NinjaHalves? _halfsGo;
     private Transform? _deadHipsT;
     private Mesh? _defaultSkinMesh;
-    private bool _useCustomSkin;
-    private Mesh? _customSkinMesh;
+    private bool _useCustomSkin = false;
+    private Mesh? _customSkinMesh = null;
     private Vector3 _healthViewOffset = new(0f, 1f, 0f);
 
     private MGame? _game;
@@ -80,6 +81,9 @@ public sealed class NinjaAI : MBWithLog, ITakeDamage
     public string Name => _name;
 
     public AIConfig? Config => _ai;
+
+    /// <summary>The level gave this enemy its tuning.</summary>
+    public bool HasConfig => _ai != null;
 
     public NinjaRagdoll? Ragdoll => _body?.Ragdoll;
 

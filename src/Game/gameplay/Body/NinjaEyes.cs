@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Engine.Tasks;
 using Gantry.Core;
 using Gantry.Core.ManagersCore;
 using Gantry.Modules.Input;

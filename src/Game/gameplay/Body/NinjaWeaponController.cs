@@ -62,7 +62,8 @@ public sealed class NinjaWeaponController : MBWithLog
         for (var i = 0; i < _kunais.Length; i++)
         {
             var arrow = arrows != null && arrows.Count > 0 ? arrows[_kunais.Length == 1 ? 0 : Math.Min(i, arrows.Count - 1)] : null;
-            var up = arrow?.rotateT ? arrow.rotateT!.up : Vector3.UnitY;
+            var rotate = arrow?.rotateT;
+            var up = rotate ? rotate!.up : Vector3.UnitY;
             _kunais[i].KunaiOnThrowState(up, inputForce);
         }
     }

@@ -12,6 +12,7 @@ using Quillmoor.Core;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Configs;
 using Quillmoor.Tallowmere.Core;
+using Gantry.Core.UI;
 using Quillmoor.Tallowmere.UI;
 using R3;
 
@@ -41,7 +42,6 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
     private MData? _data;
     private MInput? _input;
     private MGame? _game;
-    private MCamera? _cam;
     private MConfig? _config;
     private MWorld? _world;
     private NinjaBody? _body;
@@ -208,7 +208,6 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
         _config = await Managers.ResolveAsync<MConfig>();
         _game = await Managers.ResolveAsync<MGame>();
         _input = await Managers.ResolveAsync<MInput>();
-        _cam = await Managers.ResolveAsync<MCamera>();
         _world = await Managers.ResolveAsync<MWorld>();
         _uiGame = await UIM.ResolveUIEntityAsync<UIWGameplay>();
         if (_data == null || _config == null || _game == null || _input == null || _world == null || !isActiveAndEnabled)
@@ -254,11 +253,6 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
         }
 
         HP.Value = maxHp;
-        if (core.camDynamicFollow)
-        {
-            _cam?.StartFollow();
-        }
-
         _healthView?.Initialize(Camera.main, HP.Value, maxHp, AppConsts.You);
         _healthView?.SetActive(false);
         _data.CurrentWeaponId
@@ -446,11 +440,11 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
     private void AimStep()
     {
         var core = _config!.Core;
-        var arrow = _arrowControl?.MainArrow;
+        var rotate = _arrowControl?.MainArrow?.rotateT;
         var rotation = Mathx.LookRotation(Vector3.UnitZ, _aimDir == Vector3.Zero ? Vector3.UnitY : _aimDir);
-        if (arrow?.rotateT)
+        if (rotate)
         {
-            arrow.rotateT!.rotation = rotation;
+            rotate!.rotation = rotation;
         }
 
         _inputForceResult = Mathx.Clamp01(_magnitude / (core.inputMinMaxMagn.Y - core.inputMinMaxMagn.X));
