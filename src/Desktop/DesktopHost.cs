@@ -24,7 +24,8 @@ internal sealed class DesktopHost
     private FrameRenderer _renderer = null!;
     private RaylibAudio? _audio;
     private FileLogSink? _fileLog;
-    private Vector2 _lastPointer = new(float.NaN);
+    private readonly ColumnPointer _pointer = new();
+    private WindowColumn _column;
     private int _targetFps = int.MinValue;
     private bool _everFocused;
 
@@ -138,8 +139,8 @@ internal sealed class DesktopHost
             _audio?.Update();
 
             Raylib.BeginDrawing();
-            var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            _renderer.Render(_runtime, width, height, relayout: paused || resized);
+            var (width, height) = (_column.WindowWidth, _column.WindowHeight);
+            _renderer.Render(_runtime, _column, relayout: paused || resized);
             foreach (var (at, file) in _options.Screenshots)
             {
                 if (at == frame)
@@ -169,11 +170,12 @@ internal sealed class DesktopHost
         }
     }
 
-    /// <summary>One pixel space: the framebuffer's, for the screen size, the pointer and the cameras.</summary>
+    /// <summary>One pixel space: the column's, for the screen size, the pointer and the cameras.</summary>
     private void UpdateScreenSize()
     {
-        _runtime.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
-        _runtime.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
+        _column = WindowColumn.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _runtime.ScreenWidth = _column.Width;
+        _runtime.ScreenHeight = _column.Height;
     }
 
     private void QueueInput()
@@ -181,7 +183,8 @@ internal sealed class DesktopHost
         var input = _runtime.Input;
         if (!_options.Autoplay)
         {
-            QueuePointer(input);
+            var framebuffer = ToFramebuffer(Raylib.GetMousePosition(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _pointer.Queue(input, _column, framebuffer, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
         }
 
         foreach (var (key, code) in KeyMap.Keys)
@@ -199,26 +202,6 @@ internal sealed class DesktopHost
         for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
         {
             input.QueueText(char.ConvertFromUtf32(c));
-        }
-    }
-
-    private void QueuePointer(InputState input)
-    {
-        var pointer = ToFramebuffer(Raylib.GetMousePosition(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (pointer != _lastPointer)
-        {
-            _lastPointer = pointer;
-            input.QueuePointer(new PointerInput(PointerEventKind.Move, pointer));
-        }
-
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            input.QueuePointer(new PointerInput(PointerEventKind.Down, pointer));
-        }
-
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            input.QueuePointer(new PointerInput(PointerEventKind.Up, pointer));
         }
     }
 

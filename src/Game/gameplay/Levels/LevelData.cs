@@ -24,7 +24,7 @@ public sealed partial class LevelData : MBWithLog
     public int targetBalloonHits = 15;
 
     /// <summary>A canvas of the level shown only once the tutorial is completed; may be absent.</summary>
-    private Canvas? _tutorialCanvas;
+    private Canvas? _tutorialCanvas = null;
 
     public Canvas? TutorialCanvas => _tutorialCanvas;
 }

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Tasks;
 using Gantry.Core.ManagersCore;
 using Gantry.Core.UI;
+using Quillmoor.Tallowmere.Components;
 using Quillmoor.Tallowmere.Core;
 using Quillmoor.Tallowmere.UI;
 using R3;

@@ -38,7 +38,7 @@ public static class NinjaEntries
 
         foreach (var enemy in enemies)
         {
-            if (!enemy.HasConfig)
+            if (enemy.Config == null)
             {
                 check.Problem(PathOf(check.Root, enemy.transform), "has no _ai; that enemy would stand still");
             }

@@ -5,6 +5,7 @@ using Gantry.Core.ManagersCore;
 using Gantry.Core.UI;
 using Gantry.Modules.Input;
 using Quillmoor.Tallowmere.AppManagers;
+using Quillmoor.Tallowmere.Components;
 
 namespace Quillmoor.Tallowmere.UI;
 

@@ -17,7 +17,7 @@ public sealed class Beacon : Component
 
     public Template? spawn;
 
-    private Transform? _target;
+    private Transform? _target = null;
 
     public Transform? Target => _target;
 }

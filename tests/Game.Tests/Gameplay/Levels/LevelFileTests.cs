@@ -65,7 +65,7 @@ public sealed class LevelFileTests : ToolkitFixture
     {
         { "{ \"type\": ", "Broken '$' is not valid JSON (line 1, byte 11)" },
         { "{ \"numberOfShots\": \"three\" }", "Broken '$.numberOfShots' should be a whole number from -2147483648 to 2147483647 but is a string" },
-        { "{ \"type\": \"Sideways\" }", "Broken '$.type' should be a number or a name of LevelType but is a string" },
+        { "{ \"type\": \"Sideways\" }", "Broken '$.type' should be a name of LevelType (Default, Extra, Boss, Balloons, Tournament) or its number but is a string" },
         { "{ \"objects\": [ { \"template\": \"Beacon\", \"fields\": { \"power\": \"NaN\" } } ] }", "Broken '$.objects[0].fields.power' should be a finite float number but is a string" },
         { "{ \"objects\": [ { \"template\": \"Beacon\", \"fields\": { \"power\": 1e999 } } ] }", "Broken '$.objects[0].fields.power' should be a finite float number but is a number" },
         { "{ \"arena\": { \"blocks\": [ { \"position\": { \"x\": \"NaN\" } } ] } }", "Broken '$.arena.blocks[0].position.x' should be a finite float number but is a string" },

@@ -155,7 +155,7 @@ public sealed class WorldTests : AppFixture
         Assert.Equal(
             new[]
             {
-                "[LevelFile]: Cracked.json '$.type' should be a number or a name of LevelType but is a number",
+                "[LevelFile]: Cracked.json '$.type' should be a name of LevelType (Default, Extra, Boss, Balloons, Tournament) or its number but is a number",
                 "<b>[MWorld]:</b> level 'Cracked' (Cracked.json) does not load; loading 'L2' instead",
             },
             Errors);
