@@ -20,5 +20,6 @@ public static class GameAssets
         UI.RoundScreens.Register(assets);
         NinjaEntries.Register();
         Components.FightersAssets.Register(assets);
+        EconomyAssets.Register(assets);
     }
 }
