@@ -89,6 +89,7 @@ public static class RoundScreens
         }
 
         component.texts = slots;
+        panel._uiHappyText = component;
     }
 
     /// <summary>A one-shot burst of small stars behind the text.</summary>
