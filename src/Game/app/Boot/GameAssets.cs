@@ -19,5 +19,7 @@ public static class GameAssets
         LevelAssets.Register(assets);
         UI.RoundScreens.Register(assets);
         NinjaEntries.Register();
+        Components.FightersAssets.Register(assets);
+        EconomyAssets.Register(assets);
     }
 }

@@ -43,6 +43,10 @@ internal static class MainScene
         data.MissionsConfig = Load<MissionsConfig>();
         data.TournamentConfig = tournament;
 
+        var offlineBonus = Add<MOfflineBonus>();
+        offlineBonus.SetConfig(Load<OfflineBonusConfig>());
+        offlineBonus._delayOnStartup = settings.offlineBonusDelayOnStartup;
+
         var pool = Add<MPool>();
         var spawner = new GameObject(nameof(PoolSpawner));
         spawner.transform.SetParent(pool.transform, false);

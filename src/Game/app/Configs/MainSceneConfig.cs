@@ -31,4 +31,7 @@ public sealed class MainSceneConfig
 
     /// <summary>Whether the vibration manager logs every vibration it plays.</summary>
     public bool vibrationsLogEnabled;
+
+    /// <summary>Seconds the offline bonus waits after start, and after the menu comes back, before it opens.</summary>
+    public float offlineBonusDelayOnStartup = 0.1f;
 }
