@@ -37,7 +37,7 @@ public sealed class AdsTests : ToolkitFixture
         Assert.All(Signals, s => Assert.Equal(NOT_READY, s));
 
         Assert.True(Host.RunUntil(() => _ads.RewardedIsAvailableRx.Value, 40));
-        Assert.InRange(Time.realtimeSinceStartup, 2f, 2.55f);
+        Assert.InRange(Time.unscaledTime, 2f, 2.55f);
         Host.StepSeconds(0.6f);
         var checks = Checks;
         Host.StepSeconds(3f);
