@@ -42,6 +42,9 @@ public static class RoundScreens
     private static void BuildGameplay(UIWGameplay window)
     {
         var root = window.rectTransform;
+        window.AddAccompanyingPanel<UIPGameProgress>();
+        window.AddAccompanyingPanel<UIPLevelIndicator>();
+        window.AddAccompanyingPanel<UIPMoneyIndicator>();
         window.AddAccompanyingPanel<UIPNumberOfShots>();
         window.AddAccompanyingPanel<UIPHappyText>();
 
