@@ -164,6 +164,32 @@ public sealed class AdsTests : ToolkitFixture
         Assert.Equal([true], answers);
     }
 
+    [Theory]
+    [InlineData(null, "[PublisherStandIn]: PublisherConfig is not stated (assets/config/PublisherConfig.json); the advertisements use the defaults")]
+    [InlineData("""{ "adsMode": "Sometimes", "rewardedLoadDelay": 2 }""", "$.adsMode")]
+    [InlineData("""{ "adsMode": "Simulated", "rewardedLoadDelay": "soon" }""", "$.rewardedLoadDelay")]
+    public void AMissingOrWrongTypedSettingsFileIsOneErrorAndTheDefaultsPlay(string? json, string named)
+    {
+        var folder = Path.Combine(Host.DataPath, "config");
+        Directory.CreateDirectory(folder);
+        if (json != null)
+        {
+            File.WriteAllText(Path.Combine(folder, "PublisherConfig.json"), json);
+        }
+
+        Engine.Assets.ConfigAssets.Current = Engine.Assets.ConfigAssets.Open(folder);
+        LoadScene(() =>
+        {
+            PublisherStandIn.SetUp();
+            _ads = Create<MAds>(nameof(MAds));
+        });
+
+        var error = Assert.Single(Errors);
+        Assert.Contains(named, error);
+        Assert.Equal((AdsMode.Simulated, 2f), (PublisherStandIn.Config.adsMode, PublisherStandIn.Config.rewardedLoadDelay));
+        Assert.True(Host.RunUntil(() => _ads.RewardedIsAvailableRx.Value, 200));
+    }
+
     [Fact]
     public void TheBannerFollowsShowAndHide()
     {

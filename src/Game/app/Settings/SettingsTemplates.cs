@@ -51,12 +51,12 @@ public static class SettingsTemplates
         popup._transition = transition;
     }
 
-    /// <summary>The gear in the top right corner, below the safe top edge.</summary>
+    /// <summary>The gear in the top left corner, clear of the money plate on the right.</summary>
     public static void SettingsButton(UIPSettings panel)
     {
         var corner = Kit.Node(panel.rectTransform, "Corner", new Vector2(150f, 150f));
-        corner.anchorMin = corner.anchorMax = Vector2.One;
-        corner.anchoredPosition = new Vector2(-100f, -110f);
+        corner.anchorMin = corner.anchorMax = new Vector2(0f, 1f);
+        corner.anchoredPosition = new Vector2(100f, -100f);
         panel._settingsButton = Kit.IconButton(corner, KitIcon.Settings, 130f);
     }
 
