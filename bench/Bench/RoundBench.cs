@@ -18,7 +18,7 @@ namespace Bench;
 /// </summary>
 public sealed class RoundBench : IBenchmark
 {
-    public const string LEVEL = "bench_round";
+    public const string LEVEL = "BenchRound";
 
     private const int WARMUP = 900;
     private const int FRAMES = 3600;

@@ -8,7 +8,7 @@ internal sealed class DesktopOptions
     public const int DEFAULT_WIDTH = 540;
     public const int DEFAULT_HEIGHT = 960;
 
-    public static readonly IReadOnlyList<string> TestSceneNames = new[] { Scenes.ShowcaseScene.NAME, Scenes.BenchScene.NAME, Quillmoor.Tallowmere.UI.Showcase.KitShowcase.NAME };
+    public static readonly IReadOnlyList<string> TestSceneNames = new[] { Scenes.ShowcaseScene.NAME, Scenes.BenchScene.NAME, Quillmoor.Tallowmere.UI.Showcase.KitShowcase.NAME, Quillmoor.Tallowmere.Core.ServicesShowcase.NAME };
 
     public static readonly string Usage = string.Join(
         Environment.NewLine,
@@ -23,6 +23,7 @@ internal sealed class DesktopOptions
         "  --bench                 time the renderer against raw raylib drawing the same scene, then quit",
         "  --autoplay              a bot plays the player's side (starts a round after the boot)",
         "  --scene NAME            start in an engine test scene instead of the game: " + string.Join(", ", TestSceneNames),
+        "  --validate-assets       check every configuration and level file without a window; print each problem, exit 1 if any",
         "  --help                  show this help");
 
     public string? DataDir { get; private set; }
@@ -48,6 +49,8 @@ internal sealed class DesktopOptions
     public string? Scene { get; private set; }
 
     public bool Help { get; private set; }
+
+    public bool ValidateAssets { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and one line saying what is wrong.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -97,6 +100,9 @@ internal sealed class DesktopOptions
                         break;
                     case "--scene":
                         options.Scene = ParseScene(Value());
+                        break;
+                    case "--validate-assets":
+                        options.ValidateAssets = true;
                         break;
                     case "--help" or "-h":
                         options.Help = true;

@@ -20,11 +20,11 @@ public sealed class FeedbackTests : AppFixture
 {
     private static IReadOnlyList<HapticTypes> Haptics => PublisherStandIn.Haptics.Played;
 
-    /// <summary>The boot, then the end of its fades, which block touches while they run.</summary>
+    /// <summary>The whole boot (its last step shows the banner), so its fades, which block touches, are over.</summary>
     private void BootAndClearFades()
     {
         Boot();
-        Host.StepSeconds(1.5f);
+        Assert.True(Host.RunUntil(() => Managers.Resolve<MAds>()!.BannerIsActive, 300));
     }
 
     /// <summary>A UI entity on the UI manager's canvas holding one kit button that also carries the game's own button.</summary>
@@ -80,7 +80,8 @@ public sealed class FeedbackTests : AppFixture
     public void AHapticShakesOnlyTheDrawnPictureHeavierPatternsHarder()
     {
         Boot();
-        var camera = new GameObject("Main Camera") { tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
+        var camera = Camera.main!;
+        var home = camera.transform.position;
         var peaks = new Dictionary<HapticTypes, float>();
         foreach (var type in new[] { HapticTypes.Selection, HapticTypes.LightImpact, HapticTypes.MediumImpact, HapticTypes.HeavyImpact })
         {
@@ -90,7 +91,7 @@ public sealed class FeedbackTests : AppFixture
             {
                 Host.Step();
                 peak = MathF.Max(peak, camera.renderOffset.Length());
-                Assert.Equal(Vector3.Zero, camera.transform.position);
+                Assert.Equal(home, camera.transform.position);
             }
 
             peaks[type] = peak;

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Assets;
 using Engine.Audio;
+using Engine.Rendering;
 using Engine.UI;
 using Gantry.Core.OperationsCore;
 using Gantry.Core.UI;
@@ -54,6 +55,7 @@ internal static class MainScene
 
         (settings.input ?? new InputSettings()).ApplyTo(Add<MInput>());
         Add<MWorld>();
+        Add<MCamera>().SetMainCamera(MainCamera(settings));
 
         Add<MAds>().SetCheckInterval(settings.adsCheckInterval);
         Add<MVibrations>().SetConfig(Load<VibrationsConfig>(), settings.vibrationsLogEnabled);
@@ -82,6 +84,15 @@ internal static class MainScene
         }
 
         Add<AppCore>();
+    }
+
+    private static Camera MainCamera(MainSceneConfig settings)
+    {
+        var camera = new GameObject("Main Camera") { tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
+        camera.transform.SetPositionAndRotation(settings.mainCameraPosition, Mathx.Euler(settings.mainCameraRotation));
+        camera.fieldOfView = settings.mainCameraFieldOfView;
+        camera.backgroundColor = settings.mainCameraBackground;
+        return camera;
     }
 
     private static T Add<T>()

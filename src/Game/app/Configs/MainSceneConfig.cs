@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Quillmoor.Tallowmere.Configs;
@@ -25,6 +26,18 @@ public sealed class MainSceneConfig
     public bool uiLogEnabled;
 
     public InputSettings input = new();
+
+    /// <summary>Where the main camera starts, and where it goes back to when it stops following.</summary>
+    public Vector3 mainCameraPosition = new(0f, 0f, -10f);
+
+    /// <summary>Euler degrees.</summary>
+    public Vector3 mainCameraRotation;
+
+    /// <summary>Vertical field of view at start, degrees.</summary>
+    public float mainCameraFieldOfView = 60f;
+
+    /// <summary>What shows where no level is drawn.</summary>
+    public Color mainCameraBackground = Color.black;
 
     /// <summary>Seconds between two checks for a ready rewarded video.</summary>
     public float adsCheckInterval = 0.5f;

@@ -27,6 +27,10 @@ public sealed class RoundAutoplay : MBWithLog
     {
         await Awaitables.WaitUntil(static () => AppCore.AppInitialized.Value, destroyCancellationToken);
         var game = await Managers.ResolveAsync<MGame>();
+        var world = await Managers.ResolveAsync<MWorld>();
+
+        // As a player would, start once the level behind the menu stands ready.
+        await Awaitables.WaitUntil(() => world?.CurrentLevel.Value is not { } level || (level.IsInitialized.Value && level.Player is not { IsReady: false }), destroyCancellationToken);
         if (game != null && !game.RoundIsStarted.Value)
         {
             Log("starting a round");

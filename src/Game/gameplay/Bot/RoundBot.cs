@@ -90,7 +90,7 @@ public sealed class RoundBot : MBWithLog
         switch (_state)
         {
             case State.Waiting when _stateTime >= FIRST_PRESS_DELAY:
-                Press();
+                Press(player, target);
                 break;
             case State.Holding:
                 Drag(player, target);
@@ -105,7 +105,7 @@ public sealed class RoundBot : MBWithLog
                 if (_stateTime >= MAX_FLIGHT || (_stateTime >= MIN_FLIGHT && (KunaiResting(player) || KunaiNear(player, target))))
                 {
                     _misses += target.IsDie ? 0 : 1;
-                    Press();
+                    Press(player, target);
                 }
 
                 break;
@@ -136,10 +136,11 @@ public sealed class RoundBot : MBWithLog
 
     private NinjaAI? Target(LevelData level) => level.Player is { HipT: { } hip } ? Nearest(level, hip.position) : null;
 
-    private void Press()
+    private void Press(NinjaControl player, NinjaAI target)
     {
-        // Pressing anywhere aims; the centre keeps the whole drag on the screen.
-        _pressAt = new Vector2(Runtime.Current.ScreenWidth * 0.5f, Runtime.Current.ScreenHeight * 0.45f);
+        // Pressing anywhere aims: start half a drag behind the centre, so the whole drag stays on the screen.
+        var centre = new Vector2(Runtime.Current.ScreenWidth * 0.5f, Runtime.Current.ScreenHeight * 0.5f);
+        _pressAt = centre - (AimDirection(player, target) * DragLength() * 0.5f);
         Queue(PointerEventKind.Down, _pressAt);
         _state = State.Holding;
         _stateTime = 0f;
@@ -147,13 +148,17 @@ public sealed class RoundBot : MBWithLog
 
     private void Drag(NinjaControl player, NinjaAI target)
     {
-        var aim = AimDirection(player, target);
-        var range = _config!.Core.inputMinMaxMagn.Y - _config.Core.inputMinMaxMagn.X;
-        var length = Math.Clamp(range * Strength, 0f, 0.4f) * Runtime.Current.ScreenHeight;
-
         // Ease the finger out over the first part of the hold, as a hand would.
         var reach = Math.Clamp(_stateTime / (HOLD * 0.6f), 0.2f, 1f);
-        Queue(PointerEventKind.Move, _pressAt + (aim * length * reach));
+        Queue(PointerEventKind.Move, _pressAt + (AimDirection(player, target) * DragLength() * reach));
+    }
+
+    /// <summary>The drag, in pixels, of a throw at <see cref="Strength"/>; the drag is measured in screen heights.</summary>
+    private float DragLength()
+    {
+        var range = _config!.Core.inputMinMaxMagn.Y - _config.Core.inputMinMaxMagn.X;
+        var screen = Runtime.Current;
+        return MathF.Min(range * Strength * screen.ScreenHeight, 0.9f * MathF.Min(screen.ScreenWidth, screen.ScreenHeight));
     }
 
     private void Release()

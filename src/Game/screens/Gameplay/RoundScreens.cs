@@ -42,6 +42,9 @@ public static class RoundScreens
     private static void BuildGameplay(UIWGameplay window)
     {
         var root = window.rectTransform;
+        window.AddAccompanyingPanel<UIPGameProgress>();
+        window.AddAccompanyingPanel<UIPLevelIndicator>();
+        window.AddAccompanyingPanel<UIPMoneyIndicator>();
         window.AddAccompanyingPanel<UIPNumberOfShots>();
         window.AddAccompanyingPanel<UIPHappyText>();
 
@@ -89,6 +92,7 @@ public static class RoundScreens
         }
 
         component.texts = slots;
+        panel._uiHappyText = component;
     }
 
     /// <summary>A one-shot burst of small stars behind the text.</summary>

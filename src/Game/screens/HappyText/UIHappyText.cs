@@ -112,7 +112,7 @@ public sealed class UIHappyText : MBWithLog
             slot.TweenAlpha(0f, 0.5f).SetDelay(1f).OnComplete(() => Hide(slot));
         }
 
-        foreach (var label in root.GetComponentsInChildren<Text>())
+        foreach (var label in root.GetComponentsInChildren<Text>(true))
         {
             label.text = text;
         }

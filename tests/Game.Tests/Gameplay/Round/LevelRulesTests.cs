@@ -54,7 +54,8 @@ public sealed class LevelRulesTests : RoundFixture
         Assert.Empty(Finished);
         Assert.Equal(new[] { spawned }, Level.AIs);
 
-        spawned.Dead(null);
+        // An enemy made without a level's tuning stands still, so its death is told directly.
+        spawned.OnDead.Execute(Unit.Default);
         Host.StepSeconds(1f);
         Assert.Equal(new[] { true }, Finished);
     }
@@ -69,17 +70,20 @@ public sealed class LevelRulesTests : RoundFixture
         Level.SpawnAI(template, Level.AIs[1].transform.position);
         Host.StepSeconds(6f);
 
+        // Four quick kills: a double on the second, a triple on the third, the fourth starts again from one.
+
         var kills = new List<float>();
         foreach (var enemy in Level.AIs.ToArray())
         {
             kills.Add(Time.time);
-            enemy.Dead(null);
+            enemy.OnDead.Execute(Unit.Default);
             Host.StepSeconds(1f);
         }
 
         Assert.Equal(new[] { "double", "triple" }, _streaks.Select(s => s.Kind));
         Assert.InRange(_streaks[0].At - kills[1], 0.09f, 0.12f);
         Assert.InRange(_streaks[1].At - kills[2], 0.09f, 0.12f);
+        Assert.Equal(new[] { true }, Finished);
     }
 
     [Fact]

@@ -33,6 +33,11 @@ public abstract class RoundFixture : AppFixture
         Boot();
         Data.Level.Value = level;
         Data.TutorialCompleted.Value = tutorialCompleted;
+
+        // The menu's level is the boot's; load the one asked for behind it, as the menu would.
+        World.LoadLevel().Forget();
+        Assert.True(Host.RunUntil(() => World.LevelLoaded.Value, 600), "The level did not load.");
+        Assert.True(Host.RunUntil(() => Level.Player is { IsReady: true } && Level.AIs.TrueForAll(ai => ai.IsInitialized), 600), "The ninjas did not get ready.");
         Game.OnRoundFinished.Subscribe(_finished.Add);
         Game.LaunchRound().Forget();
         Assert.True(Host.RunUntil(() => Game.RoundIsStarted.Value, 600), "The round did not start.");
