@@ -39,6 +39,7 @@ public sealed class RoundBot : MBWithLog
     private float _kunaiSpeed;
     private int _misses;
     private bool _measureSpeed;
+    private readonly Vector3[] _candidates = new Vector3[4];
 
     private enum State
     {
@@ -175,17 +176,47 @@ public sealed class RoundBot : MBWithLog
         _measureSpeed = true;
     }
 
-    /// <summary>The launch direction of a throw from the ninja's hand that drops onto the target's head.</summary>
+    /// <summary>The launch direction of a throw from the ninja's hand that drops onto the target.</summary>
     private Vector2 AimDirection(NinjaControl player, NinjaAI target)
     {
         var from = player.KunaiT != null ? player.KunaiT.position : player.HipT!.position;
-        var aimPoint = (_misses % 3 == 2 || target.HeadT == null) ? target.HipT!.position : target.HeadT.position;
+        var aimPoint = AimPoint(from, target);
         var dx = aimPoint.X - from.X;
         var dy = aimPoint.Y - from.Y;
         var speed = _kunaiSpeed > 1f ? _kunaiSpeed : _config!.Core.shootForceMax * Strength;
         var gravity = KunaiFalls(player) ? -Physics2D.gravity.Y : 0f;
         var angle = LaunchAngle(dx, dy, speed, gravity);
         return new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+    }
+
+    /// <summary>
+    /// The head (the hip after misses), when the way there is open; else a point beside or above the target
+    /// that the ninja can see, so the jump to the kunai lands with a clear throw.
+    /// </summary>
+    private Vector3 AimPoint(Vector3 from, NinjaAI target)
+    {
+        var body = (_misses % 3 == 2 || target.HeadT == null) ? target.HipT!.position : target.HeadT.position;
+        var away = from.X < body.X ? -1f : 1f;
+        _candidates[0] = body;
+        _candidates[1] = body + new Vector3(0f, 1.6f, 0f);
+        _candidates[2] = body + new Vector3(away * 1.6f, 0.8f, 0f);
+        _candidates[3] = body + new Vector3(away * 1.6f, -0.8f, 0f);
+        foreach (var candidate in _candidates)
+        {
+            if (Clear(from, candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return body;
+    }
+
+    private bool Clear(Vector3 from, Vector3 to)
+    {
+        var way = to - from;
+        var distance = way.Length();
+        return distance < 1e-3f || !Physics2D.Raycast(from, way / distance, distance, _config!.Core.shootLayerMask, QueryTriggerInteraction.Ignore);
     }
 
     /// <summary>The flatter of the two launch angles that reach (dx, dy) at <paramref name="speed"/>; 45° towards it when out of reach.</summary>

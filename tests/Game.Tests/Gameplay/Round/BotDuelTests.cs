@@ -51,7 +51,7 @@ public sealed class BotDuelTests : RoundFixture
 
         Assert.Equal(new[] { true }, Finished);
         Assert.Equal(FIRST_DUEL + 1, Data.Level.Value);
-        Assert.Empty(Errors);
+        Assert.True(!Errors.Any(), string.Join("\n", Errors));
     }
 
     [Fact]

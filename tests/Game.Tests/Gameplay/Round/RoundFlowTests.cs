@@ -1,6 +1,7 @@
 using Gantry.Core.ManagersCore;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Components;
+using Quillmoor.Tallowmere.Core;
 using R3;
 
 namespace Game.Tests.Gameplay.Round;
@@ -108,6 +109,20 @@ public sealed class RoundFlowTests : RoundFixture
 
         Assert.Equal(new[] { true }, Finished);
         Assert.Equal(0, Data.Level.Value);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void TheRateUsPromptComesWithTheWinAtTheThirdLevel(int level, bool prompted)
+    {
+        Launch(level);
+
+        Raise(Game.WinConditionReached);
+
+        Assert.Equal(prompted, PublisherStandIn.Player!.RateUsIsShown);
+        Assert.Equal(level + 1, Data.Level.Value);
     }
 
     [Fact]
