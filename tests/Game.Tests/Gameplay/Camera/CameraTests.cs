@@ -17,6 +17,7 @@ public sealed class CameraTests : AppFixture
         // The ninja of a level starts its own follow once it is ready (unless told not to); these tests set theirs.
         Host.RunUntil(() => Managers.Resolve<MWorld>()?.CurrentLevel.Value?.Player is not { IsReady: false }, 120);
         Cam.StopFollow();
+        Cam.SetDefaultSettings();
         Core.camDynamicFollow = false;
         Host.Capture.Clear();
         Core.camFollowOffset = new Vector3(0f, 0.5f, -12f);
