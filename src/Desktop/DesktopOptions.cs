@@ -24,6 +24,7 @@ internal sealed class DesktopOptions
         "  --autoplay              a bot plays the player's side (starts a round after the boot)",
         "  --scene NAME            start in an engine test scene instead of the game: " + string.Join(", ", TestSceneNames),
         "  --validate-assets       check every configuration and level file without a window; print each problem, exit 1 if any",
+        "  --level N|NAME          development builds: after the boot, load level N (as the developer panel does) or the level file NAME",
         "  --help                  show this help");
 
     public string? DataDir { get; private set; }
@@ -51,6 +52,9 @@ internal sealed class DesktopOptions
     public bool Help { get; private set; }
 
     public bool ValidateAssets { get; private set; }
+
+    /// <summary>The level to open after the boot (a number or a level name); development builds only.</summary>
+    public string? Level { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and one line saying what is wrong.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -104,6 +108,9 @@ internal sealed class DesktopOptions
                     case "--validate-assets":
                         options.ValidateAssets = true;
                         break;
+                    case "--level":
+                        options.Level = ParseLevel(Value());
+                        break;
                     case "--help" or "-h":
                         options.Help = true;
                         break;
@@ -145,6 +152,9 @@ internal sealed class DesktopOptions
 
         throw new FormatException($"--data-dir wants a folder path, not '{text}'.");
     }
+
+    private static string ParseLevel(string text) =>
+        !string.IsNullOrWhiteSpace(text) ? text.Trim() : throw new FormatException($"--level wants a level number or name, not '{text}'.");
 
     private static int ParsePositive(string text, string flag) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
