@@ -1,8 +1,8 @@
 using Engine;
 using Gantry.Core.ManagersCore;
+using Gantry.Core.UI;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Components;
-using Gantry.Core.UI;
 using Quillmoor.Tallowmere.UI;
 using R3;
 
