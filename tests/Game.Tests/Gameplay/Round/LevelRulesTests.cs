@@ -10,8 +10,8 @@ namespace Game.Tests.Gameplay.Round;
 
 public sealed class LevelRulesTests : RoundFixture
 {
-    private const int TWO_ENEMIES = 3;
-    private const int FIVE_SHOTS = 4;
+    private const int TWO_ENEMIES = 2;
+    private const int FIVE_SHOTS = 3;
 
     private const int FIRST_DUEL = 1;
 
