@@ -3,6 +3,7 @@ using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Configs;
 using Quillmoor.Tallowmere.Core;
 using Quillmoor.Tallowmere.UI;
+using R3;
 
 namespace Game.Tests.Screens;
 
@@ -46,11 +47,13 @@ public sealed class RoundEndTests : RoundFlowFixture
 
         Assert.Equal(counted, window._earnedMoneyText.text);
         var seen = new List<int>();
-        using var watch = R3.ObservableExtensions.Subscribe(Data.Money, seen.Add);
+        using var watch = Data.Money.Skip(1).Subscribe(seen.Add);
         Assert.True(Host.RunUntil(() => Ui.CurrentWindow.CurrentValue is UIWMain, 600), "The menu did not come back.");
 
         Assert.Equal(perCoin, window.MoneyPerHit);
-        Assert.Equal(500 + (20 * perCoin), seen[^2]);
+        // A share at each of the twenty coins, then the exact total; a reward of nothing moves nothing.
+        var shares = perCoin == 0 ? [] : Enumerable.Range(1, 20).Select(i => 500 + (i * perCoin)).Append(500 + paid);
+        Assert.Equal(shares, seen);
         Assert.Equal(500 + paid, Data.Money.Value);
         Assert.Equal(1, Data.Level.Value);
         Assert.False(window._confettiGo.activeSelf);

@@ -21,11 +21,6 @@ public sealed class ScreensAutoplay : MBWithLog
     private object? _seen;
     private float _seenFor;
 
-    static ScreensAutoplay() => StaticState.RegisterReset(static () => Requested = false);
-
-    /// <summary>Set by the host before the main scene is built.</summary>
-    public static bool Requested { get; set; }
-
     protected override void Update()
     {
         _ui ??= Managers.Resolve<UIManager>();
