@@ -42,10 +42,13 @@ internal sealed class DesktopHost
 
         // A release build writes none of the game's lines, not even those of the first frames.
         Debug.LogEnabled = Development;
-        Debug.AddSink(new ConsoleLogSink());
+        var console = new ConsoleLogSink();
+        Debug.AddSink(console);
         _fileLog = new FileLogSink(Path.Combine(dataPath, LOG_FILE));
         Debug.AddSink(_fileLog);
-        Debug.SetFaultSink(_fileLog);
+
+        // A data folder the game may not write has no log file either: its errors go to the console then.
+        Debug.SetFaultSink(_fileLog.IsOpen ? _fileLog : console);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;

@@ -23,8 +23,8 @@ internal sealed class DesktopOptions
         "  --bench                 time the renderer against raw raylib drawing the same scene, then quit",
         "  --autoplay              a bot plays: it taps play, fights, takes the offers, round after round",
         "  --scene NAME            start in an engine test scene instead of the game: " + string.Join(", ", TestSceneNames),
-        "  --level N|NAME          development builds: after the boot, load level N (as the developer panel does) or the level file NAME",
         "  --validate-assets       check every configuration and level file without a window; print each problem, exit 1 if any",
+        "  --level N|NAME          development builds: after the boot, load level N (as the developer panel does) or the level file NAME",
         "  --help                  show this help");
 
     public string? DataDir { get; private set; }
@@ -51,9 +51,10 @@ internal sealed class DesktopOptions
 
     public bool Help { get; private set; }
 
+    public bool ValidateAssets { get; private set; }
+
     /// <summary>The level to open after the boot (a number or a level name); development builds only.</summary>
     public string? Level { get; private set; }
-    public bool ValidateAssets { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and one line saying what is wrong.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -104,11 +105,11 @@ internal sealed class DesktopOptions
                     case "--scene":
                         options.Scene = ParseScene(Value());
                         break;
-                    case "--level":
-                        options.Level = ParseLevel(Value());
-                        break;
                     case "--validate-assets":
                         options.ValidateAssets = true;
+                        break;
+                    case "--level":
+                        options.Level = ParseLevel(Value());
                         break;
                     case "--help" or "-h":
                         options.Help = true;
