@@ -21,7 +21,7 @@ internal sealed class DesktopOptions
         "  --screenshot-at N:FILE  save a PNG of frame N to FILE; repeatable",
         "  --fixed-dt S            advance every frame by S seconds, for repeatable runs",
         "  --bench                 time the renderer against raw raylib drawing the same scene, then quit",
-        "  --autoplay              a bot plays the player's side (starts a round after the boot)",
+        "  --autoplay              a bot plays: it taps play, fights, takes the offers, round after round",
         "  --scene NAME            start in an engine test scene instead of the game: " + string.Join(", ", TestSceneNames),
         "  --validate-assets       check every configuration and level file without a window; print each problem, exit 1 if any",
         "  --level N|NAME          development builds: after the boot, load level N (as the developer panel does) or the level file NAME",

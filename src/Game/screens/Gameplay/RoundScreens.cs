@@ -50,6 +50,7 @@ public static class RoundScreens
         window.AddAccompanyingPanel<UIPMoneyIndicator>();
         window.AddAccompanyingPanel<UIPNumberOfShots>();
         window.AddAccompanyingPanel<UIPHappyText>();
+        window.AddAccompanyingPanel<UIPJoystick>();
 
         window._tutorialAimGo = Hint(root, "TutorialAim", "DRAG TO AIM").gameObject;
         window._tutorialReleaseRectT = Hint(Kit.Stretched(root, "TutorialRelease"), "Graphic", "RELEASE TO THROW");
