@@ -369,12 +369,7 @@ public sealed class NinjaAI : MBWithLog, ITakeDamage
         target.X = Mathx.Clamp(target.X, core.ninjaPosMinMaxX.X, core.ninjaPosMinMaxX.Y);
         target.Y = Mathx.Clamp(target.Y, core.ninjaPosMinMaxY.X, core.ninjaPosMinMaxY.Y);
         var direction = Mathx.Normalize(target - hip.position);
-        hip.isKinematic = true;
-        hip.transform.position = target;
-        if (_firstThrown)
-        {
-            hip.isKinematic = false;
-        }
+        NinjaBody.Teleport(hip, target, _firstThrown);
 
         if (away)
         {
