@@ -22,6 +22,7 @@ internal sealed class DesktopOptions
         "  --fixed-dt S            advance every frame by S seconds, for repeatable runs",
         "  --tap-at N:X,Y          press at frame N and release at N+1, X,Y game pixels from the top left; repeatable",
         "  --bench                 time the renderer against raw raylib drawing the same scene, then quit",
+        "  --autoplay              a bot plays: it taps play, fights, takes the offers, round after round",
         "  --scene NAME            start in an engine test scene instead of the game: " + string.Join(", ", TestSceneNames),
         "  --validate-assets       check every configuration and level file without a window; print each problem, exit 1 if any",
         "  --level N|NAME          development builds: after the boot, load level N (as the developer panel does) or the level file NAME",
@@ -46,6 +47,9 @@ internal sealed class DesktopOptions
     public List<(int Frame, float X, float Y)> Taps { get; } = new();
 
     public bool Bench { get; private set; }
+
+    /// <summary>A bot plays the player's ninja through the pointer; the real mouse is ignored.</summary>
+    public bool Autoplay { get; private set; }
 
     public string? Scene { get; private set; }
 
@@ -95,6 +99,9 @@ internal sealed class DesktopOptions
                         break;
                     case "--fixed-dt":
                         options.FixedDelta = ParseDelta(Value());
+                        break;
+                    case "--autoplay":
+                        options.Autoplay = true;
                         break;
                     case "--tap-at":
                         options.Taps.Add(ParseTap(Value()));

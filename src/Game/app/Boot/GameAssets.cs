@@ -18,6 +18,9 @@ public static class GameAssets
         ScreenTemplates.Register(assets);
         SettingsTemplates.Register(assets);
         LevelAssets.Register(assets);
+        UI.RoundScreens.Register(assets);
+        NinjaEntries.Register();
+        Components.FightersAssets.Register(assets);
         EconomyAssets.Register(assets);
         Tournament.TournamentAssets.Register(assets);
     }

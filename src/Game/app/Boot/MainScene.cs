@@ -10,7 +10,9 @@ using Gantry.Modules.Pool;
 using Quillmoor.Core;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.AppOperations;
+using Quillmoor.Tallowmere.Components;
 using Quillmoor.Tallowmere.Configs;
+using Quillmoor.Tallowmere.UI;
 
 namespace Quillmoor.Tallowmere.Core;
 
@@ -75,6 +77,14 @@ internal static class MainScene
         operations.AddComponent<OpenMainMenuOperation>();
         operations.AddComponent<ShowRateUsOperation>().SetStorePage(settings.storePageAddress ?? "", settings.storeIdentifier ?? "");
         operations.AddComponent<Operations>();
+
+        Add<MGame>();
+        Add<MDynamicDifficulty>().SetConfig(Load<DynamicDifficultyConfig>());
+        if (RoundAutoplay.Requested)
+        {
+            Add<RoundAutoplay>();
+            Add<ScreensAutoplay>();
+        }
 
         Add<AppCore>();
     }
