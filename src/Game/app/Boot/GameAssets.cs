@@ -12,5 +12,7 @@ public static class GameAssets
     public static void Register(AssetRegistry assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
+        Tournament.TournamentAssets.Register(assets);
+        UI.UpgradesAssets.Register(assets);
     }
 }
