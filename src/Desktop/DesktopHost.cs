@@ -32,10 +32,15 @@ internal sealed class DesktopHost
 
     private bool Automation => _options.Frames.HasValue;
 
+    private bool Development => _options.Dev || IsDebugBuild;
+
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; the exit code.</summary>
     public int Run()
     {
         var dataPath = _options.DataDir ?? DataFolder.Resolve(Array.Empty<string>());
+
+        // A release build writes none of the game's lines, not even those of the first frames.
+        Debug.LogEnabled = Development;
         Debug.AddSink(new ConsoleLogSink());
         _fileLog = new FileLogSink(Path.Combine(dataPath, LOG_FILE));
         Debug.AddSink(_fileLog);
@@ -52,7 +57,7 @@ internal sealed class DesktopHost
         Raylib.InitWindow(_options.Width, _options.Height, TITLE);
         if (!Raylib.IsWindowReady())
         {
-            Debug.LogError($"Could not open a window (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}). On a machine without a screen, run under xvfb-run -a.");
+            Debug.LogPlatformError($"Could not open a window (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}). On a machine without a screen, run under xvfb-run -a.");
             _fileLog.Dispose();
             return 1;
         }
@@ -87,7 +92,7 @@ internal sealed class DesktopHost
         _runtime.MakeCurrent();
         var app = _runtime.Application;
         app.PersistentDataPath = dataPath;
-        app.IsDevelopment = _options.Dev || IsDebugBuild;
+        app.IsDevelopment = Development;
         UpdateScreenSize();
 
         _renderer = new FrameRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));

@@ -68,7 +68,7 @@ internal sealed class DesktopOptions
                 switch (arg)
                 {
                     case "--data-dir":
-                        options.DataDir = Path.GetFullPath(Value());
+                        options.DataDir = ParseFolder(Value());
                         break;
                     case "--size":
                         (options.Width, options.Height) = ParseSize(Value());
@@ -120,6 +120,17 @@ internal sealed class DesktopOptions
         }
 
         throw new FormatException($"--size wants WIDTHxHEIGHT between 64 and 8192, like 540x960, not '{text}'.");
+    }
+
+    private static string ParseFolder(string text)
+    {
+        // A blank name would make a folder of spaces or fail deep in the boot.
+        if (!string.IsNullOrWhiteSpace(text) && text.IndexOf('\0') < 0)
+        {
+            return Path.GetFullPath(text);
+        }
+
+        throw new FormatException($"--data-dir wants a folder path, not '{text}'.");
     }
 
     private static int ParsePositive(string text, string flag) =>

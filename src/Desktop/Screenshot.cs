@@ -26,7 +26,7 @@ internal static unsafe class Screenshot
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Engine.Debug.LogError($"Couldn't save a screenshot to {path}: {e.Message}");
+            Engine.Debug.LogPlatformError($"Couldn't save a screenshot to {path}: {e.Message}");
             return false;
         }
         finally
@@ -34,7 +34,7 @@ internal static unsafe class Screenshot
             Raylib.MemFree(pixels);
         }
 
-        Engine.Debug.LogError($"Couldn't save a screenshot to {path}.");
+        Engine.Debug.LogPlatformError($"Couldn't save a screenshot to {path}.");
         return false;
     }
 }

@@ -16,11 +16,21 @@ public sealed class CommandLineTests
     [InlineData("--frames", "0", "--frames wants a whole number above zero, not '0'.")]
     [InlineData("--screenshot-at", "shot.png", "--screenshot-at wants FRAME:FILE with a frame above zero, like 30:shot.png, not 'shot.png'.")]
     [InlineData("--scene", "castle", "Unknown scene 'castle'. Test scenes: showcase, bench, ui-kit.")]
+    [InlineData("--data-dir", "", "--data-dir wants a folder path, not ''.")]
+    [InlineData("--data-dir", "   ", "--data-dir wants a folder path, not '   '.")]
     public void BadValuesAreNamedAndRefused(string flag, string value, string message)
     {
         var options = DesktopOptions.Parse(new[] { flag, value }, out var error);
         Assert.Null(options);
         Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void ABlankDataFolderEndsWithExitCodeTwoAndOneLine()
+    {
+        var result = GameProcess.Run(null, "--data-dir", "");
+        Assert.Equal(2, result.ExitCode);
+        Assert.Equal("Tallowmere: --data-dir wants a folder path, not ''.", result.Errors.Trim());
     }
 
     [Fact]

@@ -124,6 +124,10 @@ public sealed class WindowTests : IClassFixture<ShowcaseRun>
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; errors: {result.Errors}");
         using var shot = new Screenshot(file);
         Assert.Equal((540, 960), (shot.Width, shot.Height));
+
+        // Without a sound card the audio layers stay quiet; the game's own line says it plays silently.
+        Assert.DoesNotContain("ALSA lib", result.Errors);
+        Assert.DoesNotContain("AUDIO:", result.Output + result.Errors);
     }
 
     [Fact]

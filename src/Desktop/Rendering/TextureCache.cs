@@ -67,7 +67,7 @@ internal sealed class TextureCache : IDisposable
 
             if (gpu == null)
             {
-                Engine.Debug.LogError($"Texture '{name}' is missing: there is no {path}.");
+                Engine.Debug.LogPlatformError($"Texture '{name}' is missing: there is no {path}.");
             }
 
             _named[name] = gpu;

@@ -27,7 +27,7 @@ public sealed class AssetRegistry
                 return true;
             }
 
-            Debug.LogError($"A {typeof(T).Name} named '{name}' is already registered; the second one is ignored.");
+            Debug.LogPlatformError($"A {typeof(T).Name} named '{name}' is already registered; the second one is ignored.");
             return false;
         }
 
@@ -47,7 +47,7 @@ public sealed class AssetRegistry
             return asset;
         }
 
-        Debug.LogError($"No {typeof(T).Name} named '{name}' is registered.");
+        Debug.LogPlatformError($"No {typeof(T).Name} named '{name}' is registered.");
         return null;
     }
 

@@ -8,7 +8,8 @@ namespace Engine.Assets;
 /// that starts from the defaults its code declares; members are named as the fields. Each asset is read
 /// once and the same instance goes to every holder. A string where the asset expects another asset is that
 /// asset's registry name. Bad data never stops the game: a member of the wrong type keeps its default (one
-/// error naming the file and the JSON path), a file that is not JSON counts as missing (one error), and a
+/// error naming the file and the JSON path; so does a float that is not finite or an enum number the enum
+/// doesn't define), a file that is not JSON counts as missing (one error), and a
 /// file that is simply absent is silent here — its holder reports it in its own words.
 /// </summary>
 public sealed class ConfigAssetLoader
@@ -42,14 +43,14 @@ public sealed class ConfigAssetLoader
                 return known;
             }
 
-            Debug.LogError($"Config asset '{name}' is a {known.GetType().Name}, not a {type.Name}.");
+            Debug.LogPlatformError($"Config asset '{name}' is a {known.GetType().Name}, not a {type.Name}.");
             return null;
         }
 
         _assets[name] = null;
         if (!IsPlainName(name))
         {
-            Debug.LogError($"'{name}' is not a config asset name: names are file names without folders.");
+            Debug.LogPlatformError($"'{name}' is not a config asset name: names are file names without folders.");
             return null;
         }
 
@@ -66,7 +67,7 @@ public sealed class ConfigAssetLoader
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                Debug.LogError($"Config file '{file}' holds {root.ValueKind.ToString().ToLowerInvariant()} where an object belongs, so the asset counts as missing.");
+                Debug.LogPlatformError($"Config file '{file}' holds {root.ValueKind.ToString().ToLowerInvariant()} where an object belongs, so the asset counts as missing.");
                 return null;
             }
 
@@ -74,19 +75,20 @@ public sealed class ConfigAssetLoader
             var asset = recordType.CreateInstance();
             _assets[name] = asset;
             var reader = new RecordReader(
-                (at, problem) => Debug.LogError($"Config file '{file}': '{at}' {problem}; the default is kept."),
+                (at, problem) => Debug.LogPlatformError($"Config file '{file}': '{at}' {problem}; the default is kept."),
                 at => Debug.LogWarning($"Config file '{file}': '{at}' is not a field of {type.Name}; it is ignored."),
-                ResolveReference);
+                ResolveReference,
+                authored: true);
             reader.ReadRecord(root, recordType, asset, "$");
             return asset;
         }
         catch (JsonException e)
         {
-            Debug.LogError($"Config file '{file}' is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}), so the asset counts as missing.");
+            Debug.LogPlatformError($"Config file '{file}' is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}), so the asset counts as missing.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Config file '{file}' could not be read, so the asset counts as missing: {e.Message}");
+            Debug.LogPlatformError($"Config file '{file}' could not be read, so the asset counts as missing: {e.Message}");
         }
 
         return null;

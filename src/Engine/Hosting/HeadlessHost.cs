@@ -31,6 +31,7 @@ public sealed class HeadlessHost : IDisposable
         Runtime.Application.PersistentDataPath = DataPath;
         Runtime.Application.UrlOpener = _ => { };
 
+        Debug.LogEnabled = Options.Development;
         Capture = new LogCapture();
         Debug.AddSink(Capture);
         Debug.SetFaultSink(Capture);

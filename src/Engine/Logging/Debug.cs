@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// The game's log. <see cref="LogEnabled"/> silences every sink except the fault sink, so faults that
-/// escape the game's handling still reach the log file in release builds.
+/// The game's log. <see cref="LogEnabled"/> (off in release builds from the host's start) silences every
+/// sink except the fault sink, so faults that escape the game's handling and the platform's own errors
+/// (a save or a screenshot that failed, a file that could not be read) still reach the log file.
 /// </summary>
 public static class Debug
 {
@@ -26,6 +27,9 @@ public static class Debug
     public static void LogWarning(object? message, EngineObject? context = null) => Write(LogLevel.Warning, message, context);
 
     public static void LogError(object? message, EngineObject? context = null) => Write(LogLevel.Error, message, context);
+
+    /// <summary>An error of the platform under the game (storage, files, assets): kept even with logging off.</summary>
+    public static void LogPlatformError(object? message, EngineObject? context = null) => WriteFault(message?.ToString() ?? "Null", context);
 
     /// <summary>An exception with its stack, as one error line.</summary>
     public static void LogException(Exception exception, EngineObject? context = null) => WriteFault(exception.ToString(), context);

@@ -58,7 +58,7 @@ internal static class LayerTable
         EnsureConfigured();
         if ((uint)a >= COUNT || (uint)b >= COUNT)
         {
-            Debug.LogError($"Layer indices run from 0 to 31; ignoring the pair ({a}, {b}).");
+            Debug.LogPlatformError($"Layer indices run from 0 to 31; ignoring the pair ({a}, {b}).");
             return;
         }
 
@@ -106,7 +106,7 @@ internal static class LayerTable
                 var other = Array.IndexOf(Names, layer.ignores[j]);
                 if (other < 0)
                 {
-                    Debug.LogError($"{source}: layers[{i}].ignores[{j}]: no layer is named \"{layer.ignores[j]}\".");
+                    Debug.LogPlatformError($"{source}: layers[{i}].ignores[{j}]: no layer is named \"{layer.ignores[j]}\".");
                     continue;
                 }
 
@@ -120,7 +120,7 @@ internal static class LayerTable
             var tag = config.tags[i];
             if (string.IsNullOrEmpty(tag) || !Tags.Add(tag))
             {
-                Debug.LogError($"{source}: tags[{i}]: \"{tag}\" is empty or declared twice.");
+                Debug.LogPlatformError($"{source}: tags[{i}]: \"{tag}\" is empty or declared twice.");
             }
         }
     }
@@ -129,13 +129,13 @@ internal static class LayerTable
     {
         if (layer == null || string.IsNullOrEmpty(layer.name))
         {
-            Debug.LogError($"{path}: a layer needs a name.");
+            Debug.LogPlatformError($"{path}: a layer needs a name.");
             return;
         }
 
         if ((uint)layer.index >= COUNT)
         {
-            Debug.LogError($"{path}.index: {layer.index} is outside 0–31.");
+            Debug.LogPlatformError($"{path}.index: {layer.index} is outside 0–31.");
             return;
         }
 
@@ -143,13 +143,13 @@ internal static class LayerTable
         var fixedLayer = layer.index is DEFAULT or UI;
         if (existing != null && !(fixedLayer && existing == layer.name))
         {
-            Debug.LogError($"{path}: index {layer.index} already belongs to \"{existing}\".");
+            Debug.LogPlatformError($"{path}: index {layer.index} already belongs to \"{existing}\".");
             return;
         }
 
         if (!fixedLayer && Array.IndexOf(Names, layer.name) >= 0)
         {
-            Debug.LogError($"{path}.name: \"{layer.name}\" is declared twice.");
+            Debug.LogPlatformError($"{path}.name: \"{layer.name}\" is declared twice.");
             return;
         }
 
@@ -164,10 +164,16 @@ internal static class LayerTable
         }
 
         _configured = true;
-        var config = ConfigAssets.Load<PhysicsConfig>(PhysicsConfig.ASSET_NAME);
+        var loader = ConfigAssets.Current;
+        var config = loader.Load<PhysicsConfig>(PhysicsConfig.ASSET_NAME);
         if (config != null)
         {
             Apply(config, PhysicsConfig.ASSET_NAME + ".json");
+        }
+        else if (Directory.Exists(loader.Folder) && !File.Exists(Path.Combine(loader.Folder, PhysicsConfig.ASSET_NAME + ".json")))
+        {
+            // A run without any configuration folder (a bare engine) has no layers to miss.
+            Debug.LogPlatformError($"{PhysicsConfig.ASSET_NAME}.json is missing from '{loader.Folder}'; only the layers \"Default\" and \"UI\" exist and no tags.");
         }
     }
 

@@ -8,20 +8,26 @@ namespace Engine.Storage;
 /// Fills records from parsed JSON. Records start from their parameterless constructor, so members the JSON
 /// lacks keep the defaults the code declares; members the record lacks are ignored. A member of the wrong
 /// type either fails the whole read (stored records: the caller falls back to its default record) or, with
-/// a mismatch handler, is reported with its JSON path and keeps its default (configuration files).
+/// a mismatch handler, is reported with its JSON path and keeps its default (configuration files). Files
+/// people write take only finite floats, the values an enum defines, and null only where the code declares
+/// none; stored records take what the
+/// game wrote, NaN and every enum number included.
 /// </summary>
 internal sealed class RecordReader
 {
     private readonly Action<string, string>? _onMismatch;
     private readonly Action<string>? _onUnknownMember;
     private readonly Func<string, Type, object?>? _resolveReference;
+    private readonly bool _authored;
 
     /// <param name="onMismatch">Gets the JSON path and what is wrong there; without it a mismatch throws.</param>
     /// <param name="onUnknownMember">Gets the JSON path of each member the record has no field for.</param>
     /// <param name="resolveReference">Turns an asset name into the asset, or null when there is none; without it
     /// fields that hold other assets are not allowed.</param>
-    public RecordReader(Action<string, string>? onMismatch = null, Action<string>? onUnknownMember = null, Func<string, Type, object?>? resolveReference = null)
+    /// <param name="authored">A file people write: floats must be finite and enums one of their defined values.</param>
+    public RecordReader(Action<string, string>? onMismatch = null, Action<string>? onUnknownMember = null, Func<string, Type, object?>? resolveReference = null, bool authored = false)
     {
+        _authored = authored;
         _onMismatch = onMismatch;
         _onUnknownMember = onUnknownMember;
         _resolveReference = resolveReference;
@@ -42,6 +48,13 @@ internal sealed class RecordReader
             }
 
             var current = field.Info.GetValue(target);
+            if (_authored && member.Value.ValueKind == JsonValueKind.Null && current != null)
+            {
+                // A null would leave the game holding nothing where the code counts on a value.
+                Report(memberPath, "is null where a value belongs");
+                continue;
+            }
+
             if (TryRead(member.Value, field.Type, current, memberPath, out var value))
             {
                 field.Info.SetValue(target, value);
@@ -79,21 +92,21 @@ internal sealed class RecordReader
 
                 return Mismatch(path, $"a whole number from {type.Min} to {type.Max}", kind);
             case ValueKind.Single:
-                if (JsonValues.TryReadFloat(json, out var single))
+                if (TryReadFloat(json, out var single))
                 {
                     value = single;
                     return true;
                 }
 
-                return Mismatch(path, "a float number", kind);
+                return Mismatch(path, FloatExpected, kind);
             case ValueKind.Double:
-                if (JsonValues.TryReadDouble(json, out var number))
+                if (_authored ? kind == JsonValueKind.Number && json.TryGetDouble(out var number) && double.IsFinite(number) : JsonValues.TryReadDouble(json, out number))
                 {
                     value = number;
                     return true;
                 }
 
-                return Mismatch(path, "a number", kind);
+                return Mismatch(path, _authored ? "a finite number" : "a number", kind);
             case ValueKind.Boolean:
                 if (kind is JsonValueKind.True or JsonValueKind.False)
                 {
@@ -149,13 +162,29 @@ internal sealed class RecordReader
         }
     }
 
+    private string FloatExpected => _authored ? "a finite float number" : "a float number";
+
+    private bool TryReadFloat(JsonElement json, out float value)
+    {
+        if (!_authored)
+        {
+            return JsonValues.TryReadFloat(json, out value);
+        }
+
+        value = 0f;
+        return json.ValueKind == JsonValueKind.Number && json.TryGetSingle(out value) && float.IsFinite(value);
+    }
+
     private bool TryReadEnum(JsonElement json, RecordType type, string path, out object? value)
     {
         value = null;
         if (json.ValueKind == JsonValueKind.Number && json.TryGetInt64(out var number))
         {
             value = Enum.ToObject(type.Type, number);
-            return true;
+            if (!_authored || Enum.IsDefined(type.Type, value) || type.Type.IsDefined(typeof(FlagsAttribute), false))
+            {
+                return true;
+            }
         }
 
         if (json.ValueKind == JsonValueKind.String && Enum.TryParse(type.Type, json.GetString(), ignoreCase: false, out value)
@@ -164,7 +193,10 @@ internal sealed class RecordReader
             return true;
         }
 
-        return Mismatch(path, $"a number or a name of {type.Type.Name}", json.ValueKind);
+        value = null;
+        return _authored
+            ? Mismatch(path, $"a name of {type.Type.Name} ({string.Join(", ", Enum.GetNames(type.Type))}) or its number", json.ValueKind)
+            : Mismatch(path, $"a number or a name of {type.Type.Name}", json.ValueKind);
     }
 
     private bool TryReadComponents(JsonElement json, RecordType type, object current, string path, out object? value)
@@ -192,13 +224,13 @@ internal sealed class RecordReader
                 continue;
             }
 
-            if (JsonValues.TryReadFloat(component, out var f))
+            if (TryReadFloat(component, out var f))
             {
                 components[i] = f;
             }
             else
             {
-                Mismatch($"{path}.{names[i]}", "a float number", component.ValueKind);
+                Mismatch($"{path}.{names[i]}", FloatExpected, component.ValueKind);
             }
         }
 

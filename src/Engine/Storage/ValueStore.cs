@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -10,8 +11,9 @@ namespace Engine.Storage;
 /// <c>{"ints":{…},"floats":{…},"strings":{…}}</c> so every value keeps its type. Saving writes a temporary
 /// file, flushes it to the disk and renames it over the old one, so a kill at any moment leaves either the
 /// old file or the new one, whole. The game always boots: an unreadable file is kept aside with a timestamp
-/// and the store starts empty; a single unreadable key is dropped alone; a failed save keeps the values in
-/// memory and the next save tries again. Each problem is one error line.
+/// and the store starts empty; a single unreadable key is dropped alone, after a copy of the file's original
+/// bytes is kept aside under the same naming; a failed save keeps the values in memory and the next save
+/// tries again. Each problem is one error line.
 /// </summary>
 public sealed class ValueStore
 {
@@ -21,6 +23,11 @@ public sealed class ValueStore
     private const string INTS = "ints";
     private const string FLOATS = "floats";
     private const string STRINGS = "strings";
+
+    private static readonly byte[] Utf8Bom = { 0xEF, 0xBB, 0xBF };
+
+    // What no file system takes in a name, whichever the player's machine runs.
+    private static readonly char[] UnsafeNameChars = Path.GetInvalidFileNameChars().Union("/\\:*?\"<>|").ToArray();
 
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -33,6 +40,7 @@ public sealed class ValueStore
     private readonly List<string> _keys = new();
     private double? _dirtySince;
     private bool _failing;
+    private bool _dropped;
 
     /// <summary>Opens the store kept in <paramref name="path"/>, reading it now.</summary>
     /// <param name="utcNow">The clock that stamps a bad file kept aside.</param>
@@ -146,7 +154,7 @@ public sealed class ValueStore
             if (!_failing)
             {
                 _failing = true;
-                Debug.LogError($"Couldn't save the store to '{FilePath}': {e.Message} The game keeps its values in memory and tries again at the next save.");
+                Debug.LogPlatformError($"Couldn't save the store to '{FilePath}': {e.Message} The game keeps its values in memory and tries again at the next save.");
             }
 
             return false;
@@ -155,6 +163,33 @@ public sealed class ValueStore
         _failing = false;
         IsDirty = false;
         return true;
+    }
+
+    /// <summary>
+    /// Writes <paramref name="text"/> to a file next to the store named after <paramref name="key"/> and the UTC
+    /// time, so a value the game could not use can be recovered by hand; its path, or null (after one error
+    /// line) when that fails.
+    /// </summary>
+    public string? KeepTextAside(string key, string text)
+    {
+        var name = string.Concat(key.Select(c => Array.IndexOf(UnsafeNameChars, c) >= 0 ? '_' : c));
+        var folder = Path.GetDirectoryName(FilePath) ?? string.Empty;
+        var path = FreeAsidePath(Path.Combine(folder, $"{name}.bad-{Stamp()}"), ".txt");
+        try
+        {
+            if (folder.Length > 0)
+            {
+                _files.CreateDirectory(folder);
+            }
+
+            _files.WriteDurably(path, Encoding.UTF8.GetBytes(text));
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogPlatformError($"Couldn't keep the unusable value of the store key '{key}' aside as '{path}': {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>The automatic save: once a change has waited <see cref="SAVE_DELAY_SECONDS"/>, save (or retry).</summary>
@@ -200,6 +235,10 @@ public sealed class ValueStore
         {
             var bytes = _files.ReadAllBytes(FilePath);
             problem = bytes.Length == 0 ? "it is empty" : Parse(bytes);
+            if (problem == null && _dropped)
+            {
+                KeepCopyAside(bytes);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -215,13 +254,37 @@ public sealed class ValueStore
         }
     }
 
+    /// <summary>A copy of the file as it was before any key was dropped; the next save writes the store without them.</summary>
+    private void KeepCopyAside(byte[] bytes)
+    {
+        var aside = FreeAsidePath($"{FilePath}.bad-{Stamp()}", string.Empty);
+        try
+        {
+            _files.WriteDurably(aside, bytes);
+            Debug.LogPlatformError($"The store file '{FilePath}' held values the game could not use; the original was kept as '{Path.GetFileName(aside)}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogPlatformError($"The store file '{FilePath}' held values the game could not use, and its original could not be kept aside ({e.Message}).");
+        }
+
+        IsDirty = true;
+    }
+
     /// <summary>Fills the store from the file's bytes; the reason the whole file is unusable, or null.</summary>
     private string? Parse(byte[] bytes)
     {
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes);
+            // Editors may put a byte-order mark in front; the reader takes none.
+            var body = bytes.AsMemory();
+            if (body.Span.StartsWith(Utf8Bom))
+            {
+                body = body[Utf8Bom.Length..];
+            }
+
+            document = JsonDocument.Parse(body);
         }
         catch (JsonException e)
         {
@@ -230,26 +293,38 @@ public sealed class ValueStore
 
         using (document)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            try
             {
-                return $"it holds {JsonValues.Describe(root.ValueKind)}, not a store";
+                return ParseGroups(document.RootElement);
             }
-
-            foreach (var group in root.EnumerateObject())
+            catch (InvalidOperationException)
             {
-                if (group.Name is not (INTS or FLOATS or STRINGS) || group.Value.ValueKind != JsonValueKind.Object)
-                {
-                    return $"its member '{group.Name}' is not one of a store";
-                }
+                // Names and strings are decoded only when read: bad UTF-8 or a lone surrogate shows up here.
+                return "it holds text that is not valid Unicode";
             }
+        }
+    }
 
-            foreach (var group in root.EnumerateObject())
+    private string? ParseGroups(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            return $"it holds {JsonValues.Describe(root.ValueKind)}, not a store";
+        }
+
+        foreach (var group in root.EnumerateObject())
+        {
+            if (group.Name is not (INTS or FLOATS or STRINGS) || group.Value.ValueKind != JsonValueKind.Object)
             {
-                foreach (var entry in group.Value.EnumerateObject())
-                {
-                    ReadEntry(group.Name, entry);
-                }
+                return $"its member '{group.Name}' is not one of a store";
+            }
+        }
+
+        foreach (var group in root.EnumerateObject())
+        {
+            foreach (var entry in group.Value.EnumerateObject())
+            {
+                ReadEntry(group.Name, entry);
             }
         }
 
@@ -262,7 +337,8 @@ public sealed class ValueStore
         var json = entry.Value;
         if (HasKey(key))
         {
-            Debug.LogError($"The store file '{FilePath}' holds the key '{key}' twice; the one in '{group}' was dropped.");
+            Debug.LogPlatformError($"The store file '{FilePath}' holds the key '{key}' twice; the one in '{group}' was dropped.");
+            _dropped = true;
             return;
         }
 
@@ -285,26 +361,36 @@ public sealed class ValueStore
             FLOATS => "a float",
             _ => "a string",
         };
-        Debug.LogError($"The store key '{key}' holds {JsonValues.Describe(json.ValueKind)} where {expected} belongs; it was dropped.");
+        Debug.LogPlatformError($"The store key '{key}' holds {JsonValues.Describe(json.ValueKind)} where {expected} belongs; it was dropped.");
+        _dropped = true;
+    }
+
+    private string Stamp() => _utcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+
+    /// <summary><paramref name="stem"/> + <paramref name="extension"/>, numbered when a file of that name exists.</summary>
+    private string FreeAsidePath(string stem, string extension)
+    {
+        var path = stem + extension;
+        for (var n = 1; _files.Exists(path); n++)
+        {
+            path = $"{stem}-{n}{extension}";
+        }
+
+        return path;
     }
 
     private void KeepAside(string problem)
     {
-        var stamp = _utcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.bad-{stamp}";
-        for (var n = 1; _files.Exists(aside); n++)
-        {
-            aside = $"{FilePath}.bad-{stamp}-{n}";
-        }
+        var aside = FreeAsidePath($"{FilePath}.bad-{Stamp()}", string.Empty);
 
         try
         {
             _files.Move(FilePath, aside);
-            Debug.LogError($"The store file '{FilePath}' could not be used ({problem}); it was kept as '{Path.GetFileName(aside)}' and the game starts with an empty store.");
+            Debug.LogPlatformError($"The store file '{FilePath}' could not be used ({problem}); it was kept as '{Path.GetFileName(aside)}' and the game starts with an empty store.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"The store file '{FilePath}' could not be used ({problem}) nor kept aside ({e.Message}); the game starts with an empty store.");
+            Debug.LogPlatformError($"The store file '{FilePath}' could not be used ({problem}) nor kept aside ({e.Message}); the game starts with an empty store.");
         }
     }
 

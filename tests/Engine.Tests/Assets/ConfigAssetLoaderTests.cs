@@ -51,12 +51,19 @@ public sealed class ConfigAssetLoaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{"maxHp":"lots","hpPerHit":30}""", "Config file 'Core.json': '$.maxHp' should be a float number but is a string; the default is kept.")]
+    [InlineData("""{"maxHp":"lots","hpPerHit":30}""", "Config file 'Core.json': '$.maxHp' should be a finite float number but is a string; the default is kept.")]
     [InlineData("""{"camClamping":0,"hpPerHit":30}""", "Config file 'Core.json': '$.camClamping' should be true or false but is a number; the default is kept.")]
     [InlineData("""{"rows":[{"reward":1},{"reward":[2]}],"hpPerHit":30}""", "Config file 'Core.json': '$.rows[1].reward' should be a whole number from -2147483648 to 2147483647 but is an array; the default is kept.")]
-    [InlineData("""{"camFollowOffset":{"x":1,"z":true},"hpPerHit":30}""", "Config file 'Core.json': '$.camFollowOffset.z' should be a float number but is true; the default is kept.")]
-    [InlineData("""{"mode":7.5,"hpPerHit":30}""", "Config file 'Core.json': '$.mode' should be a number or a name of Mode but is a number; the default is kept.")]
+    [InlineData("""{"camFollowOffset":{"x":1,"z":true},"hpPerHit":30}""", "Config file 'Core.json': '$.camFollowOffset.z' should be a finite float number but is true; the default is kept.")]
+    [InlineData("""{"mode":7.5,"hpPerHit":30}""", "Config file 'Core.json': '$.mode' should be a name of Mode (Calm, Angry) or its number but is a number; the default is kept.")]
     [InlineData("""{"prefab":"Nope","hpPerHit":30}""", "Config file 'Core.json': '$.prefab' names no Template called 'Nope'; the default is kept.")]
+    [InlineData("""{"maxHp":"NaN","hpPerHit":30}""", "Config file 'Core.json': '$.maxHp' should be a finite float number but is a string; the default is kept.")]
+    [InlineData("""{"maxHp":"-Infinity","hpPerHit":30}""", "Config file 'Core.json': '$.maxHp' should be a finite float number but is a string; the default is kept.")]
+    [InlineData("""{"maxHp":1e39,"hpPerHit":30}""", "Config file 'Core.json': '$.maxHp' should be a finite float number but is a number; the default is kept.")]
+    [InlineData("""{"camMinMaxX":{"x":"Infinity"},"hpPerHit":30}""", "Config file 'Core.json': '$.camMinMaxX.x' should be a finite float number but is a string; the default is kept.")]
+    [InlineData("""{"mode":123,"hpPerHit":30}""", "Config file 'Core.json': '$.mode' should be a name of Mode (Calm, Angry) or its number but is a number; the default is kept.")]
+    [InlineData("""{"mode":-1,"hpPerHit":30}""", "Config file 'Core.json': '$.mode' should be a name of Mode (Calm, Angry) or its number but is a number; the default is kept.")]
+    [InlineData("""{"mode":"Sleepy","hpPerHit":30}""", "Config file 'Core.json': '$.mode' should be a name of Mode (Calm, Angry) or its number but is a string; the default is kept.")]
     public void MemberOfTheWrongTypeKeepsItsDefaultWithOneErrorNamingFileAndPath(string json, string error)
     {
         Write("Core", json);
@@ -66,6 +73,8 @@ public sealed class ConfigAssetLoaderTests : IDisposable
         Assert.Equal(new[] { error }, _host.Capture.Messages);
         Assert.Equal(30f, core.hpPerHit);
         Assert.Equal(new CoreConfig().maxHp, core.maxHp);
+        Assert.Equal(Vector2.Zero, core.camMinMaxX);
+        Assert.Equal(Mode.Calm, core.mode);
         Assert.True(core.camClamping);
     }
 

@@ -32,7 +32,7 @@ public sealed class LogTests : HostedTest
     }
 
     [Fact]
-    public void TheSwitchSilencesEverySinkButFaultsStillReachTheFile()
+    public void TheSwitchSilencesEverySinkButFaultsAndPlatformErrorsStillReachTheFile()
     {
         using (var file = new FileLogSink(_logPath))
         {
@@ -43,6 +43,7 @@ public sealed class LogTests : HostedTest
             Debug.Log("quiet");
             Debug.LogWarning("quiet");
             Debug.LogError("quiet");
+            Debug.LogPlatformError("Couldn't save the store");
             Probe.OnUpdateThrow = true;
             new GameObject("bad").AddComponent<Probe>();
             Host.Step();
@@ -51,6 +52,7 @@ public sealed class LogTests : HostedTest
         Assert.Empty(Host.Capture.Entries);
         var lines = File.ReadAllText(_logPath);
         Assert.DoesNotContain("quiet", lines);
+        Assert.Contains("Error   Couldn't save the store", lines);
         Assert.Contains("Error   System.InvalidOperationException: escaped", lines);
         Assert.Contains($"{nameof(Probe)}.{nameof(Probe.Update)}", lines);
     }

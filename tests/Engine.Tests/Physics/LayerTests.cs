@@ -79,6 +79,29 @@ public sealed class LayerTests : IDisposable
         Assert.Equal(-1, LayerMask.NameToLayer("Character"));
     }
 
+    [Theory]
+    [InlineData("""{ "layers": null, "tags": ["Border"] }""", "Config file 'PhysicsConfig.json': '$.layers' is null where a value belongs; the default is kept.")]
+    [InlineData("""{ "layers": [{ "index": 8, "name": "Character" }], "tags": null }""", "Config file 'PhysicsConfig.json': '$.tags' is null where a value belongs; the default is kept.")]
+    [InlineData(null, "PhysicsConfig.json is missing from '{0}'; only the layers \"Default\" and \"UI\" exist and no tags.")]
+    public void ANullListOrAMissingFileIsOneErrorAtTheFirstPhysicsCallAndTheRestApplies(string? json, string error)
+    {
+        var folder = Path.Combine(_host.DataPath, "config");
+        Directory.CreateDirectory(folder);
+        if (json != null)
+        {
+            File.WriteAllText(Path.Combine(folder, PhysicsConfig.ASSET_NAME + ".json"), json);
+        }
+
+        ConfigAssets.Current = ConfigAssets.Open(folder);
+
+        var character = LayerMask.NameToLayer("Character");
+        Physics2D.GetIgnoreLayerCollision(0, 5);
+
+        Assert.Equal(new[] { string.Format(error, folder) }, _host.Capture.Errors);
+        Assert.Equal(json?.Contains("Character") == true ? 8 : -1, character);
+        Assert.Equal(json?.Contains("Border") == true, Physics2D.IsTagDeclared("Border"));
+    }
+
     /// <summary>Reads the text through the configuration-asset loader, as the game reads its file.</summary>
     private PhysicsConfig Read(string json)
     {

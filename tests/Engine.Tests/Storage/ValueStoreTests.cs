@@ -101,6 +101,32 @@ public sealed class ValueStoreTests : IDisposable
         Assert.Single(_host.Capture.Entries);
     }
 
+    [Theory]
+    [InlineData(new byte[] { 0xFF })]
+    [InlineData(new byte[] { 0xC3 })]
+    [InlineData(new byte[] { 0xED, 0xA0, 0x80 })]
+    public void TextThatIsNotUnicodeKeepsTheFileAsideWhereverItSits(byte[] bad)
+    {
+        foreach (var (before, after) in new[] { ("{\"strings\":{\"a\":\"", "\"}}"), ("{\"ints\":{\"", "\":1}}"), ("{\"floats\":{\"f\":\"", "\"}}") })
+        {
+            var content = Encoding.UTF8.GetBytes(before).Concat(bad).Concat(Encoding.UTF8.GetBytes(after)).ToArray();
+            AssertKeptAside(content);
+        }
+
+        AssertKeptAside(Encoding.UTF8.GetBytes("""{"ints":{"ok":1},"strings":{"a":"\ud800"}}"""));
+        AssertKeptAside(Encoding.UTF8.GetBytes("""{"strings":{"\udc00x":"b"}}"""));
+    }
+
+    [Fact]
+    public void StoreWithAByteOrderMarkIsRead()
+    {
+        File.WriteAllBytes(FilePath, new byte[] { 0xEF, 0xBB, 0xBF }.Concat(Encoding.UTF8.GetBytes("""{"ints":{"level":4}}""")).ToArray());
+
+        Assert.Equal(4, Open().GetInt("level"));
+        Assert.Empty(_host.Capture.Entries);
+        Assert.Single(Directory.GetFiles(_folder));
+    }
+
     [Fact]
     public void SecondBadFileOfTheSameSecondGetsItsOwnName()
     {
@@ -132,9 +158,18 @@ public sealed class ValueStoreTests : IDisposable
                 "The store key 'f' holds true where a float belongs; it was dropped.",
                 $"The store file '{FilePath}' holds the key 'a' twice; the one in 'floats' was dropped.",
                 "The store key 's' holds a number where a string belongs; it was dropped.",
+                $"The store file '{FilePath}' held values the game could not use; the original was kept as 'store.json.bad-20260101T120000Z'.",
             },
             _host.Capture.Messages);
-        Assert.False(File.Exists(FilePath + ".bad-20260101T120000Z"));
+
+        // The dropped values survive in the copy, and the next save writes the store without them.
+        var original = File.ReadAllBytes(FilePath);
+        Assert.Equal(original, File.ReadAllBytes(FilePath + ".bad-20260101T120000Z"));
+        Assert.True(store.IsDirty);
+        Assert.True(store.Save());
+        Assert.Equal(original, File.ReadAllBytes(FilePath + ".bad-20260101T120000Z"));
+        Open();
+        Assert.Equal(2, Directory.GetFiles(_folder).Length);
     }
 
     [Fact]
@@ -212,6 +247,22 @@ public sealed class ValueStoreTests : IDisposable
         }
 
         Assert.Equal(122, new ValueStore(FilePath).GetInt("frame"));
+    }
+
+    private void AssertKeptAside(byte[] content)
+    {
+        File.WriteAllBytes(FilePath, content);
+        _host.Capture.Clear();
+
+        var store = Open();
+
+        Assert.Equal(0, store.Count);
+        var message = Assert.Single(_host.Capture.Messages);
+        Assert.Contains("(it holds text that is not valid Unicode); it was kept as 'store.json.bad-", message);
+        Assert.False(File.Exists(FilePath));
+        store.SetInt("fresh", 1);
+        Assert.True(store.Save());
+        Assert.Equal(1, Open().GetInt("fresh"));
     }
 
     private ValueStore Open() => new(FilePath, _files, () => _host.Clock.UtcNow);

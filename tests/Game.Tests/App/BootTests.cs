@@ -54,9 +54,12 @@ public sealed class BootTests : AppFixture
         Host.StepSeconds(0.3f);
         Assert.Null(Loader);
 
-        // Under the loader the screen fade clears over a second, then turns black for later fades.
-        Assert.InRange(ui.FadeAlpha, 0.1f, 0.9f);
+        // Under the loader the main menu shows; the screen fade then clears over a second and turns black for
+        // later fades.
+        Assert.IsType<Quillmoor.Tallowmere.UI.UIWMain>(ui.CurrentWindow.CurrentValue);
         Host.StepSeconds(0.5f);
+        Assert.InRange(ui.FadeAlpha, 0.1f, 0.9f);
+        Host.StepSeconds(1f);
         Assert.Equal(0f, ui.FadeAlpha);
         var fade = ui.GetComponentsInChildren<Image>(includeInactive: true).Single(i => i.name == "FadeImage");
         Assert.Equal(new Color(0f, 0f, 0f, 1f), fade.color);
@@ -101,11 +104,25 @@ public sealed class BootTests : AppFixture
     }
 
     [Fact]
-    public void AReleaseBuildSwitchesLoggingAndMultiTouchOff()
+    public void AReleaseBuildWritesNoGameLineFromTheStartYetKeepsThePlatformsErrors()
     {
-        using var release = new ReleaseRun();
-        Assert.False(Debug.LogEnabled);
-        Assert.False(Input.multiTouchEnabled);
+        // A file where the data folder should be: no save can succeed.
+        var blocker = Path.GetTempFileName();
+        try
+        {
+            using var release = new ReleaseRun(blocker);
+            Assert.False(Debug.LogEnabled);
+            Assert.False(Input.multiTouchEnabled);
+            Engine.Storage.KeyValueStore.SetInt("Money", 5);
+            Assert.False(Engine.Storage.KeyValueStore.Save());
+
+            var line = Assert.Single(release.Lines);
+            Assert.StartsWith($"Couldn't save the store to '{Path.Combine(blocker, Engine.Storage.KeyValueStore.FILE_NAME)}'", line);
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
     }
 
     [Fact]
@@ -157,10 +174,12 @@ public sealed class BootTests : AppFixture
     /// <summary>A boot with the development flag off.</summary>
     private sealed class ReleaseRun : AppFixture
     {
-        public ReleaseRun()
-            : base(new HeadlessOptions { Development = false })
+        public ReleaseRun(string dataPath)
+            : base(new HeadlessOptions { Development = false, DataPath = dataPath })
         {
             Boot();
         }
+
+        public IEnumerable<string> Lines => Host.Capture.Messages;
     }
 }

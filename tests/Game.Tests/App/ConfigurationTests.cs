@@ -2,6 +2,7 @@ using Engine;
 using Engine.Assets;
 using Game.Tests.Core;
 using Gantry.Core.ManagersCore;
+using Gantry.Core.UI;
 using Gantry.Modules.Input;
 using Gantry.Utilities;
 using Quillmoor.Core;
@@ -117,6 +118,39 @@ public sealed class ConfigurationTests : ToolkitFixture
         var input = Managers.Resolve<MInput>()!;
         Assert.Equal((scene.input.swipeResetDistance, scene.input.horizontalSwipeSensitivity), (input.SwipeResetDistance, input.HorizontalSwipeSensitivity));
         Assert.Equal(scene.loadLevelInMenu, AppParameters.LoadLevelInMenu);
+    }
+
+    [Theory]
+    [InlineData(typeof(UIConfig), """{"UIEntities":null}""", "$.UIEntities")]
+    [InlineData(typeof(MainSceneConfig), """{"storePageAddress":null,"input":null,"uiStartFadeColor":null}""", "$.storePageAddress", "$.input", "$.uiStartFadeColor")]
+    [InlineData(typeof(LevelsConfig), """{"WhenAllLevelsCompletedChoose":123,"Levels":null}""", "$.WhenAllLevelsCompletedChoose", "$.Levels")]
+    public void ANullOrUndefinedMemberIsOneErrorNamingFileAndMemberAndKeepsTheDefault(Type type, string json, params string[] members)
+    {
+        var asset = type.Name;
+        var folder = Path.Combine(Host.DataPath, "config");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, asset + ".json"), json);
+        ConfigAssets.Current = new ConfigAssetLoader(folder);
+
+        var fresh = ConfigAssets.Current.Load(type, asset);
+
+        Assert.Equal(members.Length, Errors.Count());
+        Assert.All(Errors.Zip(members), pair => Assert.StartsWith($"Config file '{asset}.json': '{pair.Second}' ", pair.First));
+        switch (fresh)
+        {
+            case UIConfig ui:
+                Assert.Empty(ui.UIEntities);
+                Assert.True(ui.Validate());
+                break;
+            case MainSceneConfig scene:
+                Assert.Equal((string.Empty, Color.black), (scene.storePageAddress, scene.uiStartFadeColor));
+                Assert.NotNull(scene.input);
+                break;
+            case LevelsConfig levels:
+                Assert.Equal(new LevelsConfig().WhenAllLevelsCompletedChoose, levels.WhenAllLevelsCompletedChoose);
+                Assert.NotNull(levels.Levels);
+                break;
+        }
     }
 
     private static Template Dummy(string name) => new(name, () => new GameObject(name));

@@ -158,8 +158,14 @@ public sealed class PersistenceTests : ToolkitFixture
         var fallback = new MissionsStorer();
 
         Assert.Same(fallback, _data.GetRecord("Missions", fallback));
-        Assert.Equal(new[] { "[DataManager]: couldn't get correct data for serializable from key \"Missions\"" }, Errors);
+        Assert.Same(fallback, _data.GetRecord("Missions", fallback));
+        Assert.Equal(Enumerable.Repeat("[DataManager]: couldn't get correct data for serializable from key \"Missions\"", 2), Errors);
         Assert.Equal(stored, Store.GetString("Missions"));
+
+        // The unreadable text is kept beside the store once, for recovery by hand; an empty one holds nothing.
+        var kept = Directory.Exists(Host.DataPath) ? Directory.GetFiles(Host.DataPath, "Missions.bad-*") : Array.Empty<string>();
+        Assert.Equal(stored.Length == 0 ? Array.Empty<string>() : new[] { Path.Combine(Host.DataPath, "Missions.bad-20260101T120000Z.txt") }, kept);
+        Assert.All(kept, path => Assert.Equal(stored, File.ReadAllText(path)));
     }
 
     [Fact]

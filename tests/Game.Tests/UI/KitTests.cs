@@ -28,6 +28,20 @@ public sealed class KitTests : ToolkitFixture
         """;
 
     [Fact]
+    public void TheShowcaseWithoutItsConfigurationSaysWhichFileItLooksForAndWhere()
+    {
+        var folder = Path.Combine(Host.DataPath, "config");
+        ConfigAssets.Current = new ConfigAssetLoader(folder);
+
+        Host.Runtime.Scenes.Register(KitShowcase.NAME, KitShowcase.Build);
+        Host.LoadScene(KitShowcase.NAME);
+        Host.Step();
+
+        Assert.Equal($"The ui-kit scene needs its UI configuration 'KitShowcaseUIConfig.json' in '{folder}'.", Errors.First());
+        Assert.Contains("[UIManager]: UIConfig should be stated!", Errors);
+    }
+
+    [Fact]
     public void TheShowcaseOpensTwoWindowsAndThePopUpFromItsConfigurationFile()
     {
         var folder = Path.Combine(Host.DataPath, "config");

@@ -6,6 +6,7 @@ using Gantry.Core.ManagersCore;
 using Gantry.Core.OperationsCore;
 using Gantry.Core.UI;
 using Quillmoor.Tallowmere.AppOperations;
+using Quillmoor.Tallowmere.UI;
 using R3;
 
 namespace Quillmoor.Tallowmere.Core;
@@ -39,6 +40,7 @@ public sealed class AppCore : MBWithLog
         ("managers registration", Managers.AllManagersRegistration),
         ("systems initialization", ESystems.AllSystemsInitialization),
         ("initialized", AnnounceInitialized),
+        ("main menu", UIM.OpenWindow<UIWMain>),
         ("fade out", () => UIM.FadeOut(FADE_OUT_DURATION)),
         ("fade colour", SetLaterFadesBlack),
     ];
@@ -63,14 +65,13 @@ public sealed class AppCore : MBWithLog
         }
     }
 
-    /// <summary>60 frames a second; release builds also see only the first touch and log nothing.</summary>
+    /// <summary>60 frames a second; release builds also see only the first touch (their host keeps the log off).</summary>
     private static Task SetApplicationParameters()
     {
         Application.targetFrameRate = TARGET_FRAME_RATE;
         if (!Application.isDevelopment)
         {
             Input.multiTouchEnabled = false;
-            Debug.LogEnabled = false;
         }
 
         return Task.CompletedTask;

@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Quillmoor.Tallowmere.UI;
 
 namespace Quillmoor.Tallowmere.Core;
 
@@ -12,6 +13,7 @@ public static class GameAssets
     public static void Register(AssetRegistry assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
+        ScreenTemplates.Register(assets);
         Tournament.TournamentAssets.Register(assets);
         UI.UpgradesAssets.Register(assets);
     }

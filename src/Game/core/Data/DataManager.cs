@@ -12,13 +12,16 @@ namespace Gantry.Modules.Data;
 /// load an observable value from its key and write every change back. Nothing here writes to disk by itself
 /// except <see cref="SaveData"/> and bindings asked to save on change. Whatever an earlier run left in the
 /// store reads back as a value: a key of the wrong type, a record that doesn't parse or a date that isn't a
-/// number is one error and the default.
+/// number is one error and the default. The text of a record that doesn't parse is also copied to a file
+/// next to the store, once per key and run, so the player's progress can still be recovered by hand.
 /// </summary>
 public abstract class DataManager<T> : Manager<T>
     where T : DataManager<T>
 {
     private const string LOG_PREFIX = "[DataManager]: ";
     private const string NO_DATE = "-1";
+
+    private readonly HashSet<string> _keptAside = new(StringComparer.Ordinal);
 
     private static ValueStore Store => KeyValueStore.Current;
 
@@ -55,6 +58,7 @@ public abstract class DataManager<T> : Manager<T>
         }
 
         Debug.LogError(LOG_PREFIX + "couldn't get correct data for serializable from key " + "\"" + prefKey + "\"");
+        KeepRecordAside(prefKey);
         return noKeyResult;
     }
 
@@ -120,6 +124,25 @@ public abstract class DataManager<T> : Manager<T>
                 SaveData();
             }
         }));
+    }
+
+    /// <summary>Copies what the key holds to a file beside the store before a fresh record replaces it.</summary>
+    private void KeepRecordAside(string prefKey)
+    {
+        var store = Store;
+        var text = store.HoldsString(prefKey) ? store.GetString(prefKey)
+            : store.HoldsInt(prefKey) ? store.GetInt(prefKey).ToString(CultureInfo.InvariantCulture)
+            : store.GetFloat(prefKey).ToString(CultureInfo.InvariantCulture);
+        if (text.Length == 0 || !_keptAside.Add(prefKey))
+        {
+            return;
+        }
+
+        var path = store.KeepTextAside(prefKey, text);
+        if (path != null)
+        {
+            Debug.Log(LOG_PREFIX + $"the unreadable text of key \"{prefKey}\" was kept as '{path}'");
+        }
     }
 
     /// <summary>True when the key holds a value of that type; a value of another type is one error (and false).</summary>

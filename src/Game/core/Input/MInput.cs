@@ -466,6 +466,12 @@ public sealed class MInput : Manager<MInput>
     /// <summary>Work that runs every frame: delayed drag positions, the swipe resets, the movement reset, the anchor follow.</summary>
     private void OnFrame()
     {
+        // A press that a button captured never reaches the surface's release, so any release ends it.
+        if (IsPressed.Value && Engine.Input.GetMouseButtonUp(0))
+        {
+            IsPressed.Value = false;
+        }
+
         var now = Now;
         while (_delayedDrags.Count > 0 && _delayedDrags.Peek().Due <= now + 1e-9)
         {

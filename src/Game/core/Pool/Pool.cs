@@ -10,21 +10,21 @@ namespace Gantry.Modules.Pool;
 /// </summary>
 public static class Pool
 {
-    public static Transform? Spawn(Template target) => Resolve()?.Spawn(target);
+    public static Transform? Spawn(Template? target) => Resolve()?.Spawn(target);
 
-    public static Transform? Spawn(Template target, Transform? parent) => Resolve()?.Spawn(target, parent);
+    public static Transform? Spawn(Template? target, Transform? parent) => Resolve()?.Spawn(target, parent);
 
-    public static Transform? Spawn(Template target, Vector3 position, Quaternion rotation) => Resolve()?.Spawn(target, position, rotation);
+    public static Transform? Spawn(Template? target, Vector3 position, Quaternion rotation) => Resolve()?.Spawn(target, position, rotation);
 
-    public static Transform? Spawn(Template target, Vector3 position, Quaternion rotation, Transform? parent) =>
+    public static Transform? Spawn(Template? target, Vector3 position, Quaternion rotation, Transform? parent) =>
         Resolve()?.Spawn(target, position, rotation, parent);
 
-    public static Transform? Spawn(Template target, Transform? parent, Vector3 localPosition, Quaternion localRotation) =>
+    public static Transform? Spawn(Template? target, Transform? parent, Vector3 localPosition, Quaternion localRotation) =>
         Resolve()?.Spawn(target, parent, localPosition, localRotation);
 
-    public static void Despawn(GameObject target) => Resolve()?.Despawn(target);
+    public static void Despawn(GameObject? target) => Resolve()?.Despawn(target);
 
-    public static void Despawn(Component target) => Resolve()?.Despawn(target);
+    public static void Despawn(Component? target) => Resolve()?.Despawn(target);
 
     public static void DespawnAll() => Resolve()?.DespawnAll();
 

@@ -84,32 +84,15 @@ public static class Kit
     /// A rounded button: a face over its shadow that a press pushes down, a bold label and an optional icon
     /// before it. The whole rectangle takes the touch, so the press and release land on the same target.
     /// </summary>
-    public static Button RoundedButton(Transform parent, string label, Vector2 size, Vector2 at = default, KitButtonStyle style = KitButtonStyle.Primary, KitIcon? icon = null)
-    {
-        var root = Node(parent, label + " button", size, at);
-        var hit = root.gameObject.AddComponent<Image>();
-        hit.color = Color.clear;
-        var (faceColor, shadowColor) = KitLook.ButtonColors(style);
-        var faceSize = new Vector2(size.X, size.Y - KitLook.BUTTON_DROP);
-        Rounded(root, "Shadow", faceSize, new Vector2(0f, -KitLook.BUTTON_DROP * 0.5f), shadowColor, KitLook.BUTTON_RADIUS);
-        var face = Rounded(root, "Face", faceSize, new Vector2(0f, KitLook.BUTTON_DROP * 0.5f), faceColor, KitLook.BUTTON_RADIUS).rectTransform;
+    public static Button RoundedButton(Transform parent, string label, Vector2 size, Vector2 at = default, KitButtonStyle style = KitButtonStyle.Primary, KitIcon? icon = null) =>
+        PressableFace(parent, label, size, at, style, icon).gameObject.AddComponent<Button>().WithoutTint();
 
-        var text = Label(face, "Label", label, KitLook.BUTTON_LABEL, Color.white);
-        if (icon is { } kind)
-        {
-            var iconSize = faceSize.Y * 0.5f;
-            var shift = (iconSize + 20f) * 0.5f;
-            Icon(face, kind, iconSize, new Vector2(-shift - (text.preferredWidth * 0.5f), 0f));
-            text.rectTransform.anchoredPosition = new Vector2(shift - (iconSize * 0.5f), 0f);
-        }
-
-        var button = root.gameObject.AddComponent<Button>();
-        button.transition = Selectable.Transition.None;
-        var press = root.gameObject.AddComponent<UIButtonPressedTransition>();
-        press.forward = face;
-        press.offset = new Vector2(0f, KitLook.BUTTON_DROP * 0.8f);
-        return button;
-    }
+    /// <summary>
+    /// The same rounded button driven by the game's own <see cref="UIButton"/> (click, finger down and up,
+    /// an enabled flag) instead of the engine's button.
+    /// </summary>
+    public static UIButton RoundedUIButton(Transform parent, string label, Vector2 size, Vector2 at = default, KitButtonStyle style = KitButtonStyle.Primary, KitIcon? icon = null) =>
+        PressableFace(parent, label, size, at, style, icon).gameObject.AddComponent<UIButton>();
 
     /// <summary>A round button holding only an icon (close, back, settings).</summary>
     public static Button IconButton(Transform parent, KitIcon icon, float size, Vector2 at = default, KitButtonStyle style = KitButtonStyle.Secondary)
@@ -168,5 +151,36 @@ public static class Kit
         text.rectTransform.sizeDelta = new Vector2(180f, 80f);
         text.alignment = TextAnchor.MiddleLeft;
         return text;
+    }
+
+    private static Button WithoutTint(this Button button)
+    {
+        button.transition = Selectable.Transition.None;
+        return button;
+    }
+
+    private static RectTransform PressableFace(Transform parent, string label, Vector2 size, Vector2 at, KitButtonStyle style, KitIcon? icon)
+    {
+        var root = Node(parent, label + " button", size, at);
+        var hit = root.gameObject.AddComponent<Image>();
+        hit.color = Color.clear;
+        var (faceColor, shadowColor) = KitLook.ButtonColors(style);
+        var faceSize = new Vector2(size.X, size.Y - KitLook.BUTTON_DROP);
+        Rounded(root, "Shadow", faceSize, new Vector2(0f, -KitLook.BUTTON_DROP * 0.5f), shadowColor, KitLook.BUTTON_RADIUS);
+        var face = Rounded(root, "Face", faceSize, new Vector2(0f, KitLook.BUTTON_DROP * 0.5f), faceColor, KitLook.BUTTON_RADIUS).rectTransform;
+
+        var text = Label(face, "Label", label, KitLook.BUTTON_LABEL, Color.white);
+        if (icon is { } kind)
+        {
+            var iconSize = faceSize.Y * 0.5f;
+            var shift = (iconSize + 20f) * 0.5f;
+            Icon(face, kind, iconSize, new Vector2(-shift - (text.preferredWidth * 0.5f), 0f));
+            text.rectTransform.anchoredPosition = new Vector2(shift - (iconSize * 0.5f), 0f);
+        }
+
+        var press = root.gameObject.AddComponent<UIButtonPressedTransition>();
+        press.forward = face;
+        press.offset = new Vector2(0f, KitLook.BUTTON_DROP * 0.8f);
+        return root;
     }
 }

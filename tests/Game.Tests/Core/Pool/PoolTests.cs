@@ -109,6 +109,47 @@ public sealed class PoolTests : ToolkitFixture
             Errors);
     }
 
+    [Fact]
+    public void NoTargetOrADestroyedParentIsOneErrorPerCallAndNoSpawn()
+    {
+        BuildPool();
+        var gone = new GameObject("Gone").transform;
+        EngineObject.Destroy(gone.gameObject);
+        Host.Step();
+
+        Assert.Null(PoolFacade.Spawn(null!));
+        Assert.Null(PoolFacade.Spawn(null!, new GameObject("Level").transform));
+        Assert.Null(PoolFacade.Spawn(Spark, gone));
+        Assert.Null(PoolFacade.Spawn(Spark, gone, Vector3.Zero, Quaternion.Identity));
+        PoolFacade.Despawn((GameObject)null!);
+        PoolFacade.Despawn(gone);
+
+        Assert.Equal(
+            new[] { "Spawn failed: no template given.", "Spawn failed: no template given." }
+                .Concat(Enumerable.Repeat("Spawn failed: the parent of 'Spark' has been destroyed.", 2))
+                .Concat(Enumerable.Repeat("Despawn failed: the target is none or destroyed.", 2))
+                .Select(m => "<b>[MPool]:</b> " + m),
+            Errors);
+        Assert.Empty(Spawner.Live);
+    }
+
+    [Fact]
+    public void ADestroyedSpawnerMakesEveryCallOneErrorAndNoSpawn()
+    {
+        BuildPool();
+        var spark = PoolFacade.Spawn(Spark)!;
+        EngineObject.Destroy(Spawner.gameObject);
+        Host.Step();
+
+        Assert.Null(PoolFacade.Spawn(Spark));
+        Assert.Null(PoolFacade.Spawn(Spark, Vector3.Zero, Quaternion.Identity));
+        PoolFacade.Despawn(spark);
+        PoolFacade.DespawnAll();
+
+        Assert.Equal(Enumerable.Repeat("<b>[MPool]:</b> Action failed: the pool spawner has been destroyed.", 4), Errors);
+        Assert.DoesNotContain(GameObject.FindObjectsOfType<Transform>(), t => t.name == "Spark" && t != spark);
+    }
+
     private static void AssertPlaced(Transform instance, Transform? parent, Vector3 position, Quaternion rotation, bool world)
     {
         Assert.Same(parent, instance.parent);

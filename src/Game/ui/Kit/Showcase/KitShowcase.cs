@@ -38,6 +38,12 @@ public static class KitShowcase
         root.AddComponent<CanvasScaler>();
         var manager = root.AddComponent<UIManager>();
         manager.UIConfig = ConfigAssets.Load<UIConfig>(CONFIG);
+        if (manager.UIConfig == null)
+        {
+            // The manager only knows it got none; say what to provide and where.
+            Debug.LogError($"The {NAME} scene needs its UI configuration '{CONFIG}.json' in '{ConfigAssets.Current.Folder}'.");
+        }
+
         manager.LogEnabled = true;
         root.AddComponent<Script>();
     }
