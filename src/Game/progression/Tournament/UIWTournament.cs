@@ -110,6 +110,7 @@ public sealed class UIWTournament : UIWindow
         var window = root.AddComponent<UIWTournament>();
         window._playerParticipantPrefab = playerCard;
         window._enemyParticipantPrefab = enemyCard;
+        window.AddAccompanyingPanel<UIPMoneyIndicator>();
         window.AddAccompanyingPanel<UIPUpgrades>();
 
         var backdrop = Kit.Stretched(rect, "Backdrop");
@@ -156,13 +157,12 @@ public sealed class UIWTournament : UIWindow
         return root;
     }, typeof(UIWTournament));
 
-    /// <summary>From the menu's tournament button or the pop-up.</summary>
+    /// <summary>From the menu's tournament button or the pop-up. The show refreshes the standings with the flags set here.</summary>
     public async Task OpenOnClick()
     {
         _isOpenedAfterVictory = false;
         _isOpenedAfterLose = false;
         await Open();
-        Refresh();
     }
 
     /// <summary>From the level-failed window: the ticket is gone, so only a video enters again.</summary>
@@ -172,7 +172,6 @@ public sealed class UIWTournament : UIWindow
         _isOpenedAfterVictory = false;
         Storer?.ResetEntranceTicket();
         await Open();
-        Refresh();
     }
 
     /// <summary>From the end of a won tournament round.</summary>
@@ -531,7 +530,7 @@ public sealed class UIWTournament : UIWindow
     /// <summary>After the place changed: every card glides to its new rank, then the reward is paid.</summary>
     private void AnimatePlaces(int moneyReward)
     {
-        _placeAnimation?.Kill();
+        // A climb still running is left to finish: it pays its own reward.
         SortParticipants();
         var moves = Tweens.Sequence();
         for (var i = 0; i < _allParticipants.Count; i++)

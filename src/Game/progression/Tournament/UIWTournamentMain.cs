@@ -58,6 +58,7 @@ public sealed class UIWTournamentMain : UIWindow
         var root = GameObject.Create<RectTransform>(TEMPLATE);
         var rect = Kit.Stretch((RectTransform)root.transform);
         var window = root.AddComponent<UIWTournamentMain>();
+        window.AddAccompanyingPanel<UIPMoneyIndicator>();
 
         var blur = Kit.Stretched(rect, "Blur").gameObject.AddComponent<Image>();
         blur.material = BlurMaterial.Create("TournamentMainBlur", 3f, Color.white.WithAlpha(0.85f));

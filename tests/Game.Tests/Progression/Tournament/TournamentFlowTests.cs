@@ -1,6 +1,7 @@
 using Engine;
 using Gantry.Core.ManagersCore;
 using Quillmoor.Tallowmere.AppManagers;
+using Quillmoor.Tallowmere.Components;
 using Quillmoor.Tallowmere.Core;
 using Quillmoor.Tallowmere.Tournament;
 using Quillmoor.Tallowmere.UI;
