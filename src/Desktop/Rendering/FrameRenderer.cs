@@ -191,7 +191,7 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
         for (var c = 0; c < ordered.Length; c++)
         {
             var camera = ordered[c];
-            var worldToCamera = camera.worldToCameraMatrix;
+            var worldToCamera = camera.renderWorldToCameraMatrix;
             _views[c] = worldToCamera * camera.projectionMatrix;
             if (c == 0)
             {

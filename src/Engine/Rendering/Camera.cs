@@ -58,6 +58,16 @@ public sealed class Camera : Component
     public Matrix4x4 worldToCameraMatrix =>
         Matrix4x4.CreateTranslation(-transform.position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(transform.rotation));
 
+    /// <summary>
+    /// A world-space shift of the drawn picture only (a screen shake): whoever poses the camera each frame
+    /// can't cancel it, and conversions, hit tests and culling ignore it.
+    /// </summary>
+    public Vector3 renderOffset { get; set; }
+
+    /// <summary><see cref="worldToCameraMatrix"/> moved by <see cref="renderOffset"/>: what the renderer draws through.</summary>
+    public Matrix4x4 renderWorldToCameraMatrix =>
+        Matrix4x4.CreateTranslation(-(transform.position + renderOffset)) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(transform.rotation));
+
     /// <summary>Camera space to clip space: x and y over w in -1…1, z over w in 0…1 between the clip planes.</summary>
     public Matrix4x4 projectionMatrix =>
         Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * Mathx.Deg2Rad, aspect, nearClipPlane, farClipPlane);

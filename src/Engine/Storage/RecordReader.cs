@@ -77,7 +77,7 @@ internal sealed class RecordReader
         return null;
     }
 
-    private bool TryRead(JsonElement json, RecordType type, object? current, string path, out object? value)
+    internal bool TryRead(JsonElement json, RecordType type, object? current, string path, out object? value)
     {
         value = null;
         var kind = json.ValueKind;

@@ -31,6 +31,7 @@ public sealed class ConfigurationTests : ToolkitFixture
     [Fact]
     public void WithEverySharedAssetMConfigRegistersAtOnceAndHandsThemOut()
     {
+        GameAssets.Register(Host.Runtime.Assets);
         var config = ConfigWith(Shipped<DevConfig>(), Shipped<CoreConfig>(), Shipped<LevelsConfig>(), Shipped<ShopConfig>(), Shipped<UpgradesConfig>(), Shipped<TournamentConfig>());
 
         Assert.Same(config, Managers.Resolve<MConfig>());
@@ -104,6 +105,7 @@ public sealed class ConfigurationTests : ToolkitFixture
     [Fact]
     public void TheShippedAssetsLoadWithoutALineAndTheMainSceneSetsTheirValues()
     {
+        GameScenes.Register(Host.Runtime);
         var core = Shipped<CoreConfig>();
         var levels = Shipped<LevelsConfig>();
         var scene = Shipped<MainSceneConfig>();
@@ -111,9 +113,9 @@ public sealed class ConfigurationTests : ToolkitFixture
         Assert.True(levels.Validate());
         Assert.Empty(Host.Capture.Entries);
         Assert.Equal((100f, 25f, 33), (core.maxHp, core.hpPerHit, core.weaponPercentPerLvl));
-        Assert.Empty(levels.Levels);
+        Assert.NotEmpty(levels.Levels);
+        Assert.Same(Host.Runtime.Assets.Get<Engine.Rendering.Material>("LvlMain"), core.mainLvlSharedMaterial);
 
-        GameScenes.Register(Host.Runtime);
         Host.LoadScene(GameScenes.MAIN);
         var input = Managers.Resolve<MInput>()!;
         Assert.Equal((scene.input.swipeResetDistance, scene.input.horizontalSwipeSensitivity), (input.SwipeResetDistance, input.HorizontalSwipeSensitivity));

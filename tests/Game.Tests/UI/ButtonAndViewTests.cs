@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Tests.Core;
+using Quillmoor.Tallowmere.Core;
 using Quillmoor.Tallowmere.FrameworkUI;
 using R3;
 using static Game.Tests.UI.UiBuild;
@@ -46,10 +47,13 @@ public sealed class ButtonAndViewTests : ToolkitFixture
         Assert.Equal(1f, scaled.transform.localScale.X, 5);
         Assert.Empty(pressedLog);
         Assert.Empty(scaledLog);
+        Assert.Empty(Errors);
 
+        // The accepted click asks for its vibration first; with no vibration manager here, that is the facade's error.
         pressed.SetEnable(true);
         Host.Tap(540, 960);
         Assert.Equal(["enter", "exit", "command", "click"], pressedLog);
+        Assert.Equal([Vibrations.NOT_INITIALIZED], Errors);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Gantry.Core.ECS;
 using Gantry.Core.ManagersCore;
 using Gantry.Core.OperationsCore;
 using Gantry.Core.UI;
+using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.AppOperations;
 using Quillmoor.Tallowmere.UI;
 using R3;
@@ -39,10 +40,14 @@ public sealed class AppCore : MBWithLog
         ("preload", Operations.Run<PreloadOperation>),
         ("managers registration", Managers.AllManagersRegistration),
         ("systems initialization", ESystems.AllSystemsInitialization),
+        ("level behind the menu", LoadLevelBehindMenu),
         ("initialized", AnnounceInitialized),
+        ("publisher set-up", SetUpPublisher),
         ("main menu", UIM.OpenWindow<UIWMain>),
         ("fade out", () => UIM.FadeOut(FADE_OUT_DURATION)),
         ("fade colour", SetLaterFadesBlack),
+        ("analytics", StartAnalytics),
+        ("banner", ShowBanner),
     ];
 
     private Task RunBoot() => RunSteps(BootSteps(), LogPrefix, this);
@@ -77,9 +82,43 @@ public sealed class AppCore : MBWithLog
         return Task.CompletedTask;
     }
 
+    /// <summary>With the level behind the menu, the player's current level is in before the boot announces itself.</summary>
+    private static async Task LoadLevelBehindMenu()
+    {
+        if (!AppParameters.LoadLevelInMenu)
+        {
+            return;
+        }
+
+        var world = await Managers.ResolveAsync<MWorld>();
+        if (world != null)
+        {
+            await world.LoadLevel();
+        }
+    }
+
     private static Task AnnounceInitialized()
     {
         AppInitialized.Value = true;
+        return Task.CompletedTask;
+    }
+
+    private static Task SetUpPublisher()
+    {
+        PublisherStandIn.SetUp();
+        return Task.CompletedTask;
+    }
+
+    private static Task StartAnalytics()
+    {
+        Analytics.Initialize();
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Without the advertising manager there is simply no banner.</summary>
+    private static Task ShowBanner()
+    {
+        Managers.Resolve<MAds>()?.ShowBanner();
         return Task.CompletedTask;
     }
 

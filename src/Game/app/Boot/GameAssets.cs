@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Quillmoor.Tallowmere.Levels;
 using Quillmoor.Tallowmere.UI;
 
 namespace Quillmoor.Tallowmere.Core;
@@ -13,7 +14,9 @@ public static class GameAssets
     public static void Register(AssetRegistry assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
+        SoundAssets.Register(assets);
         ScreenTemplates.Register(assets);
+        LevelAssets.Register(assets);
         Tournament.TournamentAssets.Register(assets);
         UI.UpgradesAssets.Register(assets);
     }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Assets;
+using Engine.Audio;
 using Engine.UI;
 using Gantry.Core.OperationsCore;
 using Gantry.Core.UI;
@@ -47,6 +48,14 @@ internal static class MainScene
         pool.Spawner = spawner.AddComponent<PoolSpawner>();
 
         (settings.input ?? new InputSettings()).ApplyTo(Add<MInput>());
+        Add<MWorld>();
+
+        Add<MAds>().SetCheckInterval(settings.adsCheckInterval);
+        Add<MVibrations>().SetConfig(Load<VibrationsConfig>(), settings.vibrationsLogEnabled);
+        var sound = Add<MSound>();
+        var music = sound.gameObject.AddComponent<AudioSource>();
+        music.loop = true;
+        sound.SetUp(Load<SoundsConfig>(), music, sound.gameObject.AddComponent<AudioSource>());
 
         var ui = GameObject.Create<RectTransform>(nameof(UIManager)).AddComponent<UIManager>();
         ui.UIConfig = Load<UIConfig>();

@@ -25,4 +25,10 @@ public sealed class MainSceneConfig
     public bool uiLogEnabled;
 
     public InputSettings input = new();
+
+    /// <summary>Seconds between two checks for a ready rewarded video.</summary>
+    public float adsCheckInterval = 0.5f;
+
+    /// <summary>Whether the vibration manager logs every vibration it plays.</summary>
+    public bool vibrationsLogEnabled;
 }

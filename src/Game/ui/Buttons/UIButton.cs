@@ -1,11 +1,12 @@
 using Engine.UI;
+using Quillmoor.Tallowmere.Core;
 using R3;
 
 namespace Quillmoor.Tallowmere.FrameworkUI;
 
 /// <summary>
-/// The game's own button: click, finger down and finger up, each ignored while the button is disabled. A
-/// press transition on the same object animates on its own, disabled or not.
+/// The game's own button: click (with the click vibration), finger down and finger up, each ignored while the
+/// button is disabled. A press transition on the same object animates on its own, disabled or not.
 /// </summary>
 public sealed class UIButton : UIBehaviour, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler
 {
@@ -57,6 +58,7 @@ public sealed class UIButton : UIBehaviour, IPointerClickHandler, IPointerDownHa
             return;
         }
 
+        Vibrations.PlayVibration(VibrationsTypes.UIButtonClick);
         OnButtonClicked.Execute(Unit.Default);
         onClick.OnNext(Unit.Default);
     }

@@ -9,4 +9,9 @@ public enum KitIcon
     Settings,
     Star,
     Coin,
+    Sound,
+    Vibration,
+    Privacy,
+    Document,
+    Video,
 }

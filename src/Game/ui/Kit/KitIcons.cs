@@ -26,6 +26,38 @@ public static class KitIcons
         ],
         KitIcon.Settings => Gear(),
         KitIcon.Star => [Polygon(Color.white, StarPoints(46f, 20f))],
+        KitIcon.Sound =>
+        [
+            new SpriteShape(SpriteShapeKind.Box, Color.white) { Center = new(22, 50), Size = new(20, 34) },
+            Polygon(Color.white, new(28, 36), new(56, 14), new(56, 86), new(28, 64)),
+            new SpriteShape(SpriteShapeKind.Capsule, Color.white) { Center = new(70, 50), Size = new(10, 34) },
+            new SpriteShape(SpriteShapeKind.Capsule, Color.white) { Center = new(86, 50), Size = new(10, 58) },
+        ],
+        KitIcon.Vibration =>
+        [
+            new SpriteShape(SpriteShapeKind.RoundedBox, Color.white) { Center = Middle, Size = new(40, 72), CornerRadius = 9 },
+            new SpriteShape(SpriteShapeKind.RoundedBox, KitLook.Ink) { Center = new(50, 52), Size = new(28, 50), CornerRadius = 4 },
+            new SpriteShape(SpriteShapeKind.Capsule, Color.white) { Center = new(14, 50), Size = new(9, 36) },
+            new SpriteShape(SpriteShapeKind.Capsule, Color.white) { Center = new(86, 50), Size = new(9, 36) },
+        ],
+        KitIcon.Privacy =>
+        [
+            Polygon(Color.white, new(50, 92), new(86, 78), new(82, 40), new(50, 8), new(18, 40), new(14, 78)),
+            Polygon(KitLook.Ink, new(32, 52), new(44, 40), new(70, 66), new(64, 72), new(44, 52), new(38, 58)),
+        ],
+        KitIcon.Document =>
+        [
+            Polygon(Color.white, new(20, 8), new(80, 8), new(80, 72), new(60, 92), new(20, 92)),
+            new SpriteShape(SpriteShapeKind.Box, KitLook.Ink) { Center = new(50, 66), Size = new(40, 7) },
+            new SpriteShape(SpriteShapeKind.Box, KitLook.Ink) { Center = new(50, 48), Size = new(40, 7) },
+            new SpriteShape(SpriteShapeKind.Box, KitLook.Ink) { Center = new(44, 30), Size = new(28, 7) },
+        ],
+        KitIcon.Video =>
+        [
+            new SpriteShape(SpriteShapeKind.RoundedBox, Color.white) { Center = new(40, 50), Size = new(64, 52), CornerRadius = 10 },
+            Polygon(Color.white, new(74, 50), new(94, 30), new(94, 70)),
+            Polygon(KitLook.Ink, new(32, 38), new(52, 50), new(32, 62)),
+        ],
         _ =>
         [
             new SpriteShape(SpriteShapeKind.Circle, KitLook.Money) { Center = Middle, Size = new(92, 92), Outline = KitLook.PrimaryShadow, OutlineWidth = 6 },

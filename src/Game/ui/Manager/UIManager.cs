@@ -99,6 +99,9 @@ public class UIManager : Manager
     /// <summary>True while the fade image takes every touch.</summary>
     public bool BlocksTouches => _fadeImage is { raycastTarget: true };
 
+    /// <summary>Something drawn above every screen (an advertisement) has the back key: Esc leaves the screens alone.</summary>
+    public bool BackKeyHeld { get; set; }
+
     public UIEntity? ResolveUIEntity(Type entityType) => _registeredEntities.GetValueOrDefault(entityType);
 
     public T? ResolveUIEntity<T>()
@@ -388,7 +391,7 @@ public class UIManager : Manager
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Input.GetKeyDown(KeyCode.Escape) && !BackKeyHeld)
         {
             Back();
         }

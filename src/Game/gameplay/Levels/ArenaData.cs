@@ -1,0 +1,67 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+
+namespace Quillmoor.Tallowmere.Levels;
+
+/// <summary>
+/// The "arena" of a level file: the sky, a back layer of soft shapes without colliders, and the blocks the
+/// fight happens on. Colours come from shared materials named by <c>slot</c>, so one change recolours every
+/// level.
+/// </summary>
+[Serializable]
+public sealed class ArenaData
+{
+    public Sky sky = new();
+
+    public List<BackShape> back = new();
+
+    public List<Block> blocks = new();
+
+    [Serializable]
+    public sealed class Sky
+    {
+        public Color top = Color.FromHex("#E0FBFC");
+        public Color bottom = Color.FromHex("#98C1D9");
+
+        /// <summary>Far enough behind the arena to stay put while the camera moves, big enough to fill any window.</summary>
+        public Vector3 position = new(0f, 0f, 30f);
+
+        public Vector2 size = new(240f, 64f);
+
+        public Material? slot;
+    }
+
+    /// <summary>A silhouette behind the arena; its z sets how far back (and how slowly it moves past).</summary>
+    [Serializable]
+    public sealed class BackShape
+    {
+        public string name = "";
+        public Vector3 position = new(0f, 0f, 3f);
+        public Vector2 size = Vector2.One;
+
+        /// <summary>Degrees about the view axis.</summary>
+        public float rotation;
+
+        public float cornerRadius;
+        public Material? slot;
+    }
+
+    [Serializable]
+    public sealed class Block
+    {
+        public string name = "";
+        public Vector2 position;
+        public Vector2 size = Vector2.One;
+
+        /// <summary>Degrees about the view axis.</summary>
+        public float rotation;
+
+        public float cornerRadius;
+
+        /// <summary>"Border" (the ninja sticks to it) or "Obstacle".</summary>
+        public string tag = "Border";
+
+        public Material? slot;
+    }
+}

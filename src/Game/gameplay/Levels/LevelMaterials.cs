@@ -1,0 +1,57 @@
+using Engine;
+using Engine.Assets;
+using Engine.Rendering;
+using Quillmoor.Tallowmere.UI;
+
+namespace Quillmoor.Tallowmere.Levels;
+
+/// <summary>
+/// The shared materials every level draws with, and the two textures the developer panel swaps on them.
+/// Shared by identity: recolouring one (a colour scheme) or re-texturing it recolours every level at once.
+/// </summary>
+public static class LevelMaterials
+{
+    /// <summary>Blocks.</summary>
+    public const string MAIN = "LvlMain";
+
+    /// <summary>Walls and floors drawn darker than the ledges.</summary>
+    public const string DARK = "LvlDark";
+
+    /// <summary>The back layer's silhouettes.</summary>
+    public const string BACK = "LvlBack";
+
+    /// <summary>Tints the sky's gradient (white: the gradient as the level gives it).</summary>
+    public const string SKY = "LvlSky";
+
+    public const string DEFAULT_TEXTURE = "LvlDefaultTexture";
+    public const string GRAY_TEXTURE = "LvlGrayTexture";
+
+    /// <summary>Between the lower sky and the blocks: silhouettes read as far away, never as platforms.</summary>
+    public static readonly Color BackColor = Color.Lerp(KitLook.SkyBottom, KitLook.ArenaBlock, 0.18f);
+
+    public static void Register(AssetRegistry assets)
+    {
+        var plain = Plain(DEFAULT_TEXTURE, Color.white);
+        assets.Register(DEFAULT_TEXTURE, plain);
+        assets.Register(GRAY_TEXTURE, Plain(GRAY_TEXTURE, new Color(0.62f, 0.62f, 0.62f, 1f)));
+        assets.Register(MAIN, new Material(MAIN) { color = KitLook.ArenaBlock });
+        assets.Register(DARK, new Material(DARK) { color = KitLook.ArenaBlockDark });
+        assets.Register(BACK, new Material(BACK) { color = BackColor });
+        assets.Register(SKY, new Material(SKY) { color = Color.white });
+    }
+
+    private static Texture Plain(string name, Color color)
+    {
+        const int SIZE = 4;
+        var texture = Texture.Blank(name, SIZE, SIZE);
+        for (var y = 0; y < SIZE; y++)
+        {
+            for (var x = 0; x < SIZE; x++)
+            {
+                texture.SetPixel(x, y, color);
+            }
+        }
+
+        return texture;
+    }
+}

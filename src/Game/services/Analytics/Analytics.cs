@@ -1,0 +1,49 @@
+using Engine;
+
+namespace Quillmoor.Tallowmere.Core;
+
+/// <summary>
+/// Turns game events into analytics events: level progression to the analytics service and the publisher's
+/// mission events, tournament and shop events to the publisher's event log. Tournament levels are reported
+/// only as tournament events.
+/// </summary>
+public static class Analytics
+{
+    /// <summary>The publisher's analytics back-end the event log reports to.</summary>
+    public const int EVENT_LOG_MASK = 4;
+
+    private static string _tournamentEntry = "";
+
+    static Analytics() => StaticState.RegisterReset(() => _tournamentEntry = "");
+
+    /// <summary>Starts the analytics service; the boot calls it once.</summary>
+    public static void Initialize() => AnalyticsLog.Initialize();
+
+    /// <summary>A tournament round begins, entered with <paramref name="entry"/> ("money", "rv" or "successfulCompletion").</summary>
+    public static void TrackTournamentStarted(int level, string entry)
+    {
+        LogEvent("tournamentStarted", level, entry);
+        _tournamentEntry = entry;
+    }
+
+    public static void TrackTournamentComplete(int level) => LogEvent("tournamentCompleted", level, _tournamentEntry);
+
+    public static void TrackTournamentFail(int level) => LogEvent("tournamentFailed", level, _tournamentEntry);
+
+    /// <summary>A shop item bought: its id as decimal text and its type, "skin" or "weapon".</summary>
+    public static void TrackShopPurchased(int level, string id, string type) =>
+        PublisherStandIn.LogEvent(
+            EVENT_LOG_MASK,
+            "upgradePurchased",
+            new Dictionary<string, object> { ["lastMissionID"] = level, ["upgradeID"] = id, ["upgradeType"] = type },
+            false,
+            false);
+
+    private static void LogEvent(string name, int level, string entry) =>
+        PublisherStandIn.LogEvent(
+            EVENT_LOG_MASK,
+            name,
+            new Dictionary<string, object> { ["lastMissionID"] = level, ["tournamentEntry"] = entry },
+            false,
+            false);
+}

@@ -1,0 +1,6 @@
+namespace Quillmoor.Tallowmere.Core;
+
+public enum MusicTypes
+{
+    DefaultMusic = 0,
+}

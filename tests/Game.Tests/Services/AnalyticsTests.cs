@@ -1,0 +1,75 @@
+using System.Text.Json;
+using Game.Tests.App;
+using Gantry.Core.ManagersCore;
+using Quillmoor.Tallowmere.AppManagers;
+using Quillmoor.Tallowmere.Core;
+
+namespace Game.Tests.Services;
+
+public sealed class AnalyticsTests : AppFixture
+{
+    private static JsonElement Line(int index) => JsonDocument.Parse(AnalyticsLog.Lines[index]).RootElement;
+
+    [Fact]
+    public void TheBootStartsAnalyticsWithOneInitializeLineInTheDataFolderAndShowsTheBanner()
+    {
+        Boot();
+        Assert.True(Host.RunUntil(() => AnalyticsLog.Lines.Count > 0, 200));
+
+        var line = Assert.Single(AnalyticsLog.Lines);
+        Assert.Equal([line], File.ReadAllLines(Path.Combine(Host.DataPath, AnalyticsLog.FILE_NAME)));
+        var json = Line(0);
+        Assert.Equal(("analytics", "initialize", "{}"), (json.GetProperty("sdk").GetString(), json.GetProperty("kind").GetString(), json.GetProperty("params").GetRawText()));
+        Assert.EndsWith("Z", json.GetProperty("time").GetString());
+        Assert.True(Host.RunUntil(() => Managers.Resolve<MAds>()!.BannerIsActive, 10));
+        Assert.True(PublisherStandIn.Player!.BannerIsShown);
+        Assert.True(Host.RunUntil(() => Managers.Resolve<MAds>()!.RewardedIsAvailableRx.Value, 300));
+        Assert.Contains("<b>[MAds]:</b> Rewarded Ads is ready: True", Host.Capture.Entries.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void TournamentEventsCarryTheEntryOfTheLastStartedRoundAndAnEmptyOneBeforeAny()
+    {
+        Analytics.TrackTournamentFail(3);
+        Analytics.TrackTournamentStarted(4, "rv");
+        Analytics.TrackTournamentComplete(4);
+        Analytics.TrackShopPurchased(4, "12", "skin");
+
+        Assert.Equal(
+            [
+                """{"sdk":"publisher","kind":"event","name":"tournamentFailed","params":{"lastMissionID":3,"tournamentEntry":""},"mask":4,"timed":false,"internal":false}""",
+                """{"sdk":"publisher","kind":"event","name":"tournamentStarted","params":{"lastMissionID":4,"tournamentEntry":"rv"},"mask":4,"timed":false,"internal":false}""",
+                """{"sdk":"publisher","kind":"event","name":"tournamentCompleted","params":{"lastMissionID":4,"tournamentEntry":"rv"},"mask":4,"timed":false,"internal":false}""",
+                """{"sdk":"publisher","kind":"event","name":"upgradePurchased","params":{"lastMissionID":4,"upgradeID":"12","upgradeType":"skin"},"mask":4,"timed":false,"internal":false}""",
+            ],
+            AnalyticsLog.Lines.Select(WithoutTime));
+    }
+
+    [Fact]
+    public void AnUnwritableLogIsReportedOncePerFailureStreakAndPlayGoesOn()
+    {
+        Directory.CreateDirectory(Host.DataPath);
+        var path = Path.Combine(Host.DataPath, AnalyticsLog.FILE_NAME);
+        Directory.CreateDirectory(path);
+
+        Analytics.TrackTournamentStarted(1, "money");
+        Analytics.TrackTournamentComplete(1);
+        Directory.Delete(path);
+        Analytics.TrackTournamentStarted(2, "money");
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        Analytics.TrackTournamentFail(2);
+
+        Assert.Equal(2, Errors.Count());
+        Assert.All(Errors, e => Assert.StartsWith("[Analytics]: Couldn't write " + path, e));
+        Assert.Equal(4, AnalyticsLog.Lines.Count);
+    }
+
+    /// <summary>A line with its time stamp taken out, so lines compare exactly.</summary>
+    private static string WithoutTime(string line)
+    {
+        var time = line.IndexOf("\"time\":", StringComparison.Ordinal);
+        var end = line.IndexOf(',', time);
+        return line.Remove(time, end - time + 1);
+    }
+}
