@@ -24,7 +24,8 @@ internal sealed class DesktopHost
     private FrameRenderer _renderer = null!;
     private RaylibAudio? _audio;
     private FileLogSink? _fileLog;
-    private Vector2 _lastPointer = new(float.NaN);
+    private readonly ColumnPointer _pointer = new();
+    private WindowColumn _column;
     private int _targetFps = int.MinValue;
     private bool _everFocused;
 
@@ -137,8 +138,8 @@ internal sealed class DesktopHost
             _audio?.Update();
 
             Raylib.BeginDrawing();
-            var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            _renderer.Render(_runtime, width, height, relayout: paused || resized);
+            var (width, height) = (_column.WindowWidth, _column.WindowHeight);
+            _renderer.Render(_runtime, _column, relayout: paused || resized);
             foreach (var (at, file) in _options.Screenshots)
             {
                 if (at == frame)
@@ -168,32 +169,19 @@ internal sealed class DesktopHost
         }
     }
 
-    /// <summary>One pixel space: the framebuffer's, for the screen size, the pointer and the cameras.</summary>
+    /// <summary>One pixel space: the column's, for the screen size, the pointer and the cameras.</summary>
     private void UpdateScreenSize()
     {
-        _runtime.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
-        _runtime.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
+        _column = WindowColumn.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _runtime.ScreenWidth = _column.Width;
+        _runtime.ScreenHeight = _column.Height;
     }
 
     private void QueueInput()
     {
         var input = _runtime.Input;
-        var pointer = ToFramebuffer(Raylib.GetMousePosition(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (pointer != _lastPointer)
-        {
-            _lastPointer = pointer;
-            input.QueuePointer(new PointerInput(PointerEventKind.Move, pointer));
-        }
-
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            input.QueuePointer(new PointerInput(PointerEventKind.Down, pointer));
-        }
-
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            input.QueuePointer(new PointerInput(PointerEventKind.Up, pointer));
-        }
+        var framebuffer = ToFramebuffer(Raylib.GetMousePosition(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _pointer.Queue(input, _column, framebuffer, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
 
         foreach (var (key, code) in KeyMap.Keys)
         {

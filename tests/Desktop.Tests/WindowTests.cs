@@ -1,3 +1,5 @@
+using Desktop.Scenes;
+
 namespace Desktop.Tests;
 
 public sealed class WindowTests : IClassFixture<ShowcaseRun>
@@ -113,6 +115,34 @@ public sealed class WindowTests : IClassFixture<ShowcaseRun>
         // The red circle at (-2.4, 2.6) lands where the camera maps it for this size.
         var pixelsPerUnit = 1280f / (20f * MathF.Tan(30f * MathF.PI / 180f));
         AssertNear((0xE6, 0x39, 0x46), shot[(int)(360 - (2.4f * pixelsPerUnit)), (int)(640 - (2.6f * pixelsPerUnit))], 6, "red circle at 720 x 1280");
+    }
+
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(540, 1400)]
+    public void AWindowOfAnotherShapeShowsWorldAndCanvasesInOnePortraitColumnBetweenBars(int width, int height)
+    {
+        _run.Require();
+        var file = Path.Combine(_run.Folder, $"column-{width}x{height}.png");
+        var result = GameProcess.Run(_run.Display.Display, "--scene", "showcase", "--data-dir", _run.DataDir, "--size", $"{width}x{height}", "--frames", "3", "--fixed-dt", "0.016666668", "--screenshot-at", $"3:{file}");
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; errors: {result.Errors}");
+        using var shot = new Screenshot(file);
+        Assert.Equal((width, height), (shot.Width, shot.Height));
+
+        var column = WindowColumn.Fit(width, height);
+        var sky = Palette.SkyBottom;
+        var bar = ((int)MathF.Round(sky.r * 255), (int)MathF.Round(sky.g * 255), (int)MathF.Round(sky.b * 255));
+        var (barX, barY) = column.X > 0 ? (column.X / 2, height / 2) : (width / 2, column.Y / 2);
+        AssertNear(bar, shot[barX, barY], 2, "bar beside the column");
+        AssertNear(bar, shot[width - 1 - barX, height - 1 - barY], 2, "bar on the other side");
+
+        // The world through the camera: the red circle at (-2.4, 2.6) where the column's own camera puts it.
+        var pixelsPerUnit = column.Height / (20f * MathF.Tan(30f * MathF.PI / 180f));
+        AssertNear((0xE6, 0x39, 0x46), shot[column.X + (int)((column.Width / 2f) - (2.4f * pixelsPerUnit)), column.Y + (int)((column.Height / 2f) - (2.6f * pixelsPerUnit))], 6, "red circle");
+
+        // The screen canvas scales with the column's height: the first level cell sits at its top left.
+        var scale = column.Height / 1920f;
+        AssertNear((0x2E, 0xC4, 0xB6), shot[column.X + (int)(70 * scale), column.Y + (int)(52 * scale)], 10, "first level cell");
     }
 
     [Fact]

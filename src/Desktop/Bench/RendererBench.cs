@@ -43,7 +43,7 @@ internal static class RendererBench
 
             var raw = new RawScene(renderer.Fonts);
             var (ours, rawMs, bytes) = Compare(
-                () => renderer.Render(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), relayout: false),
+                () => renderer.Render(runtime, WindowColumn.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), relayout: false),
                 () => raw.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
             var ratio = ours / rawMs;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{$"{w}x{h}",-10} {ours,8:0.00} {rawMs,8:0.00} {ratio,7:0.00} {bytes,14:0}  {(ratio <= TARGET_RATIO ? "yes" : "NO")}"));

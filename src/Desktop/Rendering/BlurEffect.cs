@@ -47,6 +47,9 @@ internal sealed unsafe class BlurEffect : IDisposable
 
     public bool Available { get; }
 
+    /// <summary>The off-screen target the frame is drawn into, to go back to after blurring; none for the window.</summary>
+    public RenderTexture2D? ReturnTarget { get; set; }
+
     /// <summary>True once this frame's backdrop has been captured and blurred across.</summary>
     public bool Ready { get; private set; }
 
@@ -83,6 +86,11 @@ internal sealed unsafe class BlurEffect : IDisposable
         FillScreen(painter, _capture.Texture.Id);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
+        if (ReturnTarget is { } target)
+        {
+            Raylib.BeginTextureMode(target);
+        }
+
         FramebufferPixels(painter.Width, painter.Height);
         Ready = true;
     }

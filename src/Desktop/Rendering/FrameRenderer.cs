@@ -36,6 +36,8 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
     private Item[] _preview = new Item[64];
     private Camera[] _cameras = new Camera[4];
     private Matrix4x4[] _views = new Matrix4x4[4];
+    private RenderTexture2D _column;
+    private EColor _clear = Ink;
 
     public FrameRenderer(string assetsFolder)
     {
@@ -48,7 +50,39 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
 
     public FontLibrary Fonts => _fonts;
 
-    /// <summary>Draws the frame; <paramref name="relayout"/> runs the canvas pass first (no tick ran, or the size changed).</summary>
+    /// <summary>
+    /// Draws the frame into the window's column; <paramref name="relayout"/> runs the canvas pass first (no
+    /// tick ran, or the size changed). A column narrower or shorter than the window is drawn off screen at
+    /// its own size, then placed between bars of the frame's clear colour.
+    /// </summary>
+    public void Render(Runtime runtime, WindowColumn column, bool relayout)
+    {
+        if (column.Whole)
+        {
+            Render(runtime, column.Width, column.Height, relayout);
+            return;
+        }
+
+        if (_column.Texture.Width != column.Width || _column.Texture.Height != column.Height)
+        {
+            ReleaseColumn();
+            _column = Raylib.LoadRenderTexture(column.Width, column.Height);
+        }
+
+        Raylib.BeginTextureMode(_column);
+        _blur.ReturnTarget = _column;
+        Render(runtime, column.Width, column.Height, relayout);
+        _blur.ReturnTarget = null;
+        Raylib.EndTextureMode();
+
+        BlurEffect.FramebufferPixels(column.WindowWidth, column.WindowHeight);
+        Raylib.ClearBackground(ToRaylib(_clear));
+        var source = new Rectangle(0, 0, column.Width, -column.Height);
+        Raylib.DrawTexturePro(_column.Texture, source, new Rectangle(column.X, column.Y, column.Width, column.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Draws the frame over a target of this size.</summary>
     public void Render(Runtime runtime, int width, int height, bool relayout)
     {
         if (relayout)
@@ -76,6 +110,7 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
 
     public void Dispose()
     {
+        ReleaseColumn();
         _blur.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
@@ -127,6 +162,7 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
             return;
         }
 
+        _clear = Ink;
         Raylib.ClearBackground(ToRaylib(Ink));
         for (var i = 0; i < count; i++)
         {
@@ -134,6 +170,7 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
             switch (item.Kind)
             {
                 case ItemKind.Clear:
+                    _clear = item.Color;
                     Raylib.ClearBackground(ToRaylib(item.Color));
                     break;
                 case ItemKind.World:
@@ -269,6 +306,15 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
                 Depth = depth,
                 Sequence = i,
             };
+        }
+    }
+
+    private void ReleaseColumn()
+    {
+        if (_column.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_column);
+            _column = default;
         }
     }
 

@@ -81,6 +81,8 @@ public sealed class ConfigurationTests : ToolkitFixture
                 "[UpgradesConfig]: no row has type Damage; the player has no Damage upgrade",
                 "[UpgradesConfig]: no row has type Earnings; the player has no Earnings upgrade",
                 "[TournamentConfig]: participant at position 0 (Sable) has id 1; its id must be 0",
+                "[CoreConfig]: camZoomMax gives a field of view of -2 degrees (camZoomCrutch taken off), outside 0…180",
+                "[CoreConfig]: camZoomMin gives a field of view of -2 degrees (camZoomCrutch taken off), outside 0…180",
             },
             Errors);
         Assert.Equal(new Int2(0, 2), levels.Interval);

@@ -80,7 +80,8 @@ public sealed class FeedbackTests : AppFixture
     public void AHapticShakesOnlyTheDrawnPictureHeavierPatternsHarder()
     {
         Boot();
-        var camera = new GameObject("Main Camera") { tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
+        var camera = Camera.main!;
+        var home = camera.transform.position;
         var peaks = new Dictionary<HapticTypes, float>();
         foreach (var type in new[] { HapticTypes.Selection, HapticTypes.LightImpact, HapticTypes.MediumImpact, HapticTypes.HeavyImpact })
         {
@@ -90,7 +91,7 @@ public sealed class FeedbackTests : AppFixture
             {
                 Host.Step();
                 peak = MathF.Max(peak, camera.renderOffset.Length());
-                Assert.Equal(Vector3.Zero, camera.transform.position);
+                Assert.Equal(home, camera.transform.position);
             }
 
             peaks[type] = peak;

@@ -17,6 +17,7 @@ public static class GameAssets
         SoundAssets.Register(assets);
         ScreenTemplates.Register(assets);
         LevelAssets.Register(assets);
+        EconomyAssets.Register(assets);
         Tournament.TournamentAssets.Register(assets);
         UI.UpgradesAssets.Register(assets);
     }

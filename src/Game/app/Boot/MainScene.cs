@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Assets;
 using Engine.Audio;
+using Engine.Rendering;
 using Engine.UI;
 using Gantry.Core.OperationsCore;
 using Gantry.Core.UI;
@@ -42,6 +43,10 @@ internal static class MainScene
         data.MissionsConfig = Load<MissionsConfig>();
         data.TournamentConfig = tournament;
 
+        var offlineBonus = Add<MOfflineBonus>();
+        offlineBonus.SetConfig(Load<OfflineBonusConfig>());
+        offlineBonus._delayOnStartup = settings.offlineBonusDelayOnStartup;
+
         var pool = Add<MPool>();
         var spawner = new GameObject(nameof(PoolSpawner));
         spawner.transform.SetParent(pool.transform, false);
@@ -49,6 +54,7 @@ internal static class MainScene
 
         (settings.input ?? new InputSettings()).ApplyTo(Add<MInput>());
         Add<MWorld>();
+        Add<MCamera>().SetMainCamera(MainCamera(settings));
 
         Add<MAds>().SetCheckInterval(settings.adsCheckInterval);
         Add<MVibrations>().SetConfig(Load<VibrationsConfig>(), settings.vibrationsLogEnabled);
@@ -70,6 +76,15 @@ internal static class MainScene
         operations.AddComponent<Operations>();
 
         Add<AppCore>();
+    }
+
+    private static Camera MainCamera(MainSceneConfig settings)
+    {
+        var camera = new GameObject("Main Camera") { tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
+        camera.transform.SetPositionAndRotation(settings.mainCameraPosition, Mathx.Euler(settings.mainCameraRotation));
+        camera.fieldOfView = settings.mainCameraFieldOfView;
+        camera.backgroundColor = settings.mainCameraBackground;
+        return camera;
     }
 
     private static T Add<T>()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Quillmoor.Tallowmere.Configs;
@@ -26,9 +27,24 @@ public sealed class MainSceneConfig
 
     public InputSettings input = new();
 
+    /// <summary>Where the main camera starts, and where it goes back to when it stops following.</summary>
+    public Vector3 mainCameraPosition = new(0f, 0f, -10f);
+
+    /// <summary>Euler degrees.</summary>
+    public Vector3 mainCameraRotation;
+
+    /// <summary>Vertical field of view at start, degrees.</summary>
+    public float mainCameraFieldOfView = 60f;
+
+    /// <summary>What shows where no level is drawn.</summary>
+    public Color mainCameraBackground = Color.black;
+
     /// <summary>Seconds between two checks for a ready rewarded video.</summary>
     public float adsCheckInterval = 0.5f;
 
     /// <summary>Whether the vibration manager logs every vibration it plays.</summary>
     public bool vibrationsLogEnabled;
+
+    /// <summary>Seconds the offline bonus waits after start, and after the menu comes back, before it opens.</summary>
+    public float offlineBonusDelayOnStartup = 0.1f;
 }

@@ -62,6 +62,7 @@ public sealed class MConfig : Manager<MConfig>
         _shopConfig!.Validate();
         CheckUpgrades();
         _tournamentConfig!.Validate();
+        CameraValues.Validate(_coreConfig!);
         return Task.CompletedTask;
     }
 

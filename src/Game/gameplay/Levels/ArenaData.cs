@@ -45,6 +45,9 @@ public sealed class ArenaData
 
         public float cornerRadius;
         public Material? slot;
+
+        /// <summary>Times the slot's colour: nearer rows a shade darker than the far ones.</summary>
+        public Color color = Color.white;
     }
 
     [Serializable]

@@ -116,7 +116,7 @@ internal sealed class LevelBuilder
             var shape = Child(back.transform, Named(item.name, "Back", i));
             shape.transform.localPosition = item.position;
             shape.transform.localRotation = Mathx.Euler(new Vector3(0f, 0f, item.rotation));
-            Shape(shape, item.size, item.cornerRadius, item.slot ?? Material(LevelMaterials.BACK), BACK_ORDER);
+            Shape(shape, item.size, item.cornerRadius, item.slot ?? Material(LevelMaterials.BACK), BACK_ORDER).color = item.color;
         }
 
         for (var i = 0; i < arena.blocks.Count; i++)

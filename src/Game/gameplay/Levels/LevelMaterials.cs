@@ -26,8 +26,8 @@ public static class LevelMaterials
     public const string DEFAULT_TEXTURE = "LvlDefaultTexture";
     public const string GRAY_TEXTURE = "LvlGrayTexture";
 
-    /// <summary>Between the lower sky and the blocks: silhouettes read as far away, never as platforms.</summary>
-    public static readonly Color BackColor = Color.Lerp(KitLook.SkyBottom, KitLook.ArenaBlock, 0.18f);
+    /// <summary>A little deeper than the lower sky: silhouettes read as far away, never as platforms. Nearer rows darken it.</summary>
+    public static readonly Color BackColor = Color.Lerp(KitLook.SkyBottom, KitLook.ArenaBlock, 0.1f);
 
     public static void Register(AssetRegistry assets)
     {

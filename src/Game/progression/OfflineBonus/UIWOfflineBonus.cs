@@ -1,0 +1,137 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Tasks;
+using Engine.UI;
+using Gantry.Core.ManagersCore;
+using Gantry.Core.UI;
+using Quillmoor.Tallowmere.AppManagers;
+using Quillmoor.Tallowmere.FrameworkUI;
+using R3;
+
+namespace Quillmoor.Tallowmere.UI;
+
+/// <summary>What the player earned while away, counted up; a rewarded video triples it before it is paid.</summary>
+public sealed class UIWOfflineBonus : UIWindow
+{
+    private const string FORMAT = "+{0}";
+    private const float ROLL_DURATION = 1f;
+    private const float ROLL_DELAY = 1f;
+    private const float NO_THANKS_AFTER = 1f;
+
+    // Scene-set by the window template.
+    internal Text? _bonusTxt;
+    internal UIViewTransition? _transition;
+    internal GameObject? _simpleContinueBtnPanel;
+    internal GameObject? _getX3BtnPanel;
+    internal GameObject? _noThanksBtnPanel;
+    internal Button? _continueBtn;
+    internal Button? _getX3Btn;
+    internal Button? _noThanksBtn;
+
+    private readonly SerialDisposable _noThanksTimer = new();
+    private MData? _data;
+    private IAdsManager? _ads;
+    private int _bonus;
+
+    public int Bonus => _bonus;
+
+    public Task Open(float bonus)
+    {
+        _bonus = (int)bonus;
+        return Open();
+    }
+
+    protected internal override async Task OnCreation()
+    {
+        _data = await Managers.ResolveAsync<MData>();
+        _ads = await Managers.ResolveAsync<MAds>();
+    }
+
+    protected internal override void OnShowBegin()
+    {
+        _simpleContinueBtnPanel!.SetActive(false);
+        _getX3BtnPanel!.SetActive(false);
+        _noThanksBtnPanel!.SetActive(false);
+        _continueBtn!.onClick.Subscribe(this, static (_, window) => window.OnContinue()).AddTo(ButtonsBindingsDisposables);
+        _getX3Btn!.onClick.Subscribe(this, static (_, window) => window.OnTriple()).AddTo(ButtonsBindingsDisposables);
+        _noThanksBtn!.onClick.Subscribe(this, static (_, window) => window.OnNoThanks()).AddTo(ButtonsBindingsDisposables);
+        _bonusTxt!.text = "+0";
+        _transition?.Show();
+        _bonusTxt.RouletteTextFilling(0f, _bonus, ROLL_DURATION, ROLL_DELAY, OnFirstRollEnded, FORMAT).Forget();
+    }
+
+    protected internal override void OnHideBegin() => _noThanksTimer.Disposable = null;
+
+    protected internal override async Task HideAnimation()
+    {
+        if (_transition != null)
+        {
+            await _transition.HideAndWait();
+        }
+    }
+
+    private void OnFirstRollEnded()
+    {
+        _simpleContinueBtnPanel!.SetActive(false);
+        _getX3BtnPanel!.SetActive(true);
+        _noThanksTimer.Disposable = Observable.Timer(TimeSpan.FromSeconds(NO_THANKS_AFTER))
+            .Subscribe(this, static (_, window) => window._noThanksBtnPanel!.SetActive(true));
+    }
+
+    private void OnTriple()
+    {
+        // A choice made before the no-thanks offer appears keeps it away.
+        _noThanksTimer.Disposable = null;
+        _getX3BtnPanel!.SetActive(false);
+        _noThanksBtnPanel!.SetActive(false);
+        if (_ads == null)
+        {
+            _simpleContinueBtnPanel!.SetActive(true);
+            return;
+        }
+
+        _ads.ShowRewarded("OfflineBonus", success =>
+        {
+            if (!success)
+            {
+                _simpleContinueBtnPanel!.SetActive(true);
+                return;
+            }
+
+            _bonus *= 3;
+            _bonusTxt!.text = "+0";
+            _bonusTxt.RouletteTextFilling(0f, _bonus, ROLL_DURATION, ROLL_DELAY, () => _simpleContinueBtnPanel!.SetActive(true), FORMAT).Forget();
+        });
+    }
+
+    private void OnNoThanks()
+    {
+        _getX3BtnPanel!.SetActive(false);
+        _noThanksBtnPanel!.SetActive(false);
+        OnContinue();
+    }
+
+    private void OnContinue()
+    {
+        _simpleContinueBtnPanel!.SetActive(false);
+        PayAndClose().Forget();
+    }
+
+    private async Task PayAndClose()
+    {
+        var animator = UIM.ResolveUIEntity<UIPMoneyIndicator>()?.rewardAnimator;
+        var camera = Camera.main;
+        if (animator != null && camera != null)
+        {
+            await CoinPayout.Pay(animator, _data!.Money, _bonus, camera.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 0.5f)));
+        }
+        else
+        {
+            _data!.Money.Value += _bonus;
+        }
+
+        _bonus = 0;
+        await Close();
+    }
+}
