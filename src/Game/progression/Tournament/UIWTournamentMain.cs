@@ -162,6 +162,12 @@ public sealed class UIWTournamentMain : UIWindow
 
     private void CountDeveloperTap()
     {
+        // A test shortcut: players never reach it.
+        if (!Application.isDevelopment)
+        {
+            return;
+        }
+
         _clickCounter++;
         if (_clickCounter >= DEV_TAPS)
         {
