@@ -47,6 +47,7 @@ public sealed class UiFrameworkBench : IBenchmark
         report.Add(Name, "window opened and closed again, plus a frame", changeMicros, "µs", "< 1000", changeMicros < 1000);
         report.Add(Name, "window change allocated", changeBytes, "B");
         report.Add(Name, "history after the changes", manager.WindowsStack.Count, "", "1", manager.WindowsStack.Count == 1 && !fade.IsCompleted);
+        CoreScreensBench.Run(report, Name);
     }
 
     private static UIManager Start(HeadlessHost host)

@@ -42,10 +42,13 @@ internal sealed class DesktopHost
 
         // A release build writes none of the game's lines, not even those of the first frames.
         Debug.LogEnabled = Development;
-        Debug.AddSink(new ConsoleLogSink());
+        var console = new ConsoleLogSink();
+        Debug.AddSink(console);
         _fileLog = new FileLogSink(Path.Combine(dataPath, LOG_FILE));
         Debug.AddSink(_fileLog);
-        Debug.SetFaultSink(_fileLog);
+
+        // A data folder the game may not write has no log file either: its errors go to the console then.
+        Debug.SetFaultSink(_fileLog.IsOpen ? _fileLog : console);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
@@ -103,6 +106,15 @@ internal sealed class DesktopHost
 
         Quillmoor.Tallowmere.Core.GameScenes.Register(_runtime);
         Scenes.TestScenes.Register(_runtime);
+        if (_options.Level != null && !Development)
+        {
+            Debug.LogWarning("--level works in development builds only (add --dev): ignored.");
+        }
+        else
+        {
+            Quillmoor.Tallowmere.UI.DevPanel.LevelAfterBoot = _options.Level;
+        }
+
         // The bench measures its own scene alone: the loading screen would load the game over it and cover it.
         var scene = _options.Bench ? Scenes.BenchScene.NAME : _options.Scene ?? Quillmoor.Tallowmere.Core.GameScenes.LOADING;
         _runtime.Scenes.LoadSceneAsync(scene);

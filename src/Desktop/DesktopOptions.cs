@@ -22,6 +22,7 @@ internal sealed class DesktopOptions
         "  --fixed-dt S            advance every frame by S seconds, for repeatable runs",
         "  --bench                 time the renderer against raw raylib drawing the same scene, then quit",
         "  --scene NAME            start in an engine test scene instead of the game: " + string.Join(", ", TestSceneNames),
+        "  --level N|NAME          development builds: after the boot, load level N (as the developer panel does) or the level file NAME",
         "  --help                  show this help");
 
     public string? DataDir { get; private set; }
@@ -44,6 +45,9 @@ internal sealed class DesktopOptions
     public string? Scene { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>The level to open after the boot (a number or a level name); development builds only.</summary>
+    public string? Level { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and one line saying what is wrong.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -91,6 +95,9 @@ internal sealed class DesktopOptions
                     case "--scene":
                         options.Scene = ParseScene(Value());
                         break;
+                    case "--level":
+                        options.Level = ParseLevel(Value());
+                        break;
                     case "--help" or "-h":
                         options.Help = true;
                         break;
@@ -132,6 +139,9 @@ internal sealed class DesktopOptions
 
         throw new FormatException($"--data-dir wants a folder path, not '{text}'.");
     }
+
+    private static string ParseLevel(string text) =>
+        !string.IsNullOrWhiteSpace(text) ? text.Trim() : throw new FormatException($"--level wants a level number or name, not '{text}'.");
 
     private static int ParsePositive(string text, string flag) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0

@@ -18,6 +18,7 @@ public sealed class CommandLineTests
     [InlineData("--scene", "castle", "Unknown scene 'castle'. Test scenes: showcase, bench, ui-kit.")]
     [InlineData("--data-dir", "", "--data-dir wants a folder path, not ''.")]
     [InlineData("--data-dir", "   ", "--data-dir wants a folder path, not '   '.")]
+    [InlineData("--level", " ", "--level wants a level number or name, not ' '.")]
     public void BadValuesAreNamedAndRefused(string flag, string value, string message)
     {
         var options = DesktopOptions.Parse(new[] { flag, value }, out var error);
@@ -38,7 +39,7 @@ public sealed class CommandLineTests
     {
         var result = GameProcess.Run(null, "--help");
         Assert.Equal(0, result.ExitCode);
-        foreach (var flag in new[] { "--data-dir", "--size", "--dev", "--frames", "--screenshot-at", "--fixed-dt", "--bench", "--scene", "--help" })
+        foreach (var flag in new[] { "--data-dir", "--size", "--dev", "--frames", "--screenshot-at", "--fixed-dt", "--bench", "--scene", "--level", "--help" })
         {
             Assert.Contains(flag, result.Output);
         }
@@ -47,9 +48,9 @@ public sealed class CommandLineTests
     [Fact]
     public void FlagsParseIntoOptions()
     {
-        var options = DesktopOptions.Parse(new[] { "--size", "720x1280", "--frames", "5", "--screenshot-at", "2:a.png", "--screenshot-at", "5:b.png", "--fixed-dt", "0.02", "--dev" }, out var error);
+        var options = DesktopOptions.Parse(new[] { "--size", "720x1280", "--frames", "5", "--screenshot-at", "2:a.png", "--screenshot-at", "5:b.png", "--fixed-dt", "0.02", "--dev", "--level", "Ledges" }, out var error);
         Assert.Null(error);
-        Assert.Equal((720, 1280, 5, 0.02f, true), (options!.Width, options.Height, options.Frames, options.FixedDelta, options.Dev));
+        Assert.Equal((720, 1280, 5, 0.02f, true, "Ledges"), (options!.Width, options.Height, options.Frames, options.FixedDelta, options.Dev, options.Level));
         Assert.Equal(new[] { 2, 5 }, options.Screenshots.Select(s => s.Frame));
     }
 }

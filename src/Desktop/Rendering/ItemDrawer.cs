@@ -127,10 +127,16 @@ internal sealed class ItemDrawer
     {
         _painter.SetLocalToClip(DrawMath.LocalToWorld(shape.transform) * worldToClip);
         var texture = shape.SlotTexture(0);
+        var half = shape.size * 0.5f;
         if (texture != null && shape.shape == SpriteShapeKind.Box)
         {
-            var half = shape.size * 0.5f;
             _painter.TexturedQuad(_textures.Get(texture).Id, -half, new Vector2(half.X, -half.Y), half, new Vector2(-half.X, half.Y), new Vector2(0f, 1f), new Vector2(1f, 0f), shape.fillColor);
+        }
+        else if (texture != null && shape.shape is SpriteShapeKind.RoundedBox or SpriteShapeKind.Circle or SpriteShapeKind.Capsule)
+        {
+            // The texture stretched over the shape's box, cut to its outline.
+            var n = ShapeOutline.Build(ref _points, shape.shape, Vector2.Zero, shape.size, 0f, shape.cornerRadius, _painter.PixelsPerUnit(Vector2.Zero));
+            _painter.FillConvexTextured(_points.AsSpan(0, n), _textures.Get(texture).Id, new Rect(-half.X, -half.Y, shape.size.X, shape.size.Y), new Vector2(0f, 1f), new Vector2(1f, 0f), shape.fillColor);
         }
         else
         {

@@ -22,6 +22,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>False when the file could not be opened (or has stopped being written).</summary>
+    public bool IsOpen => _writer != null;
+
     public void Write(in LogEntry entry)
     {
         if (_writer == null)

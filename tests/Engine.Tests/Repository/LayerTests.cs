@@ -82,12 +82,15 @@ public sealed partial class LayerTests
     [InlineData("await load.ConfigureAwait(false);", true)]
     [InlineData("var x = task.Result;", true)]
     [InlineData("task.Wait();", true)]
+    [InlineData("initialization.GetAwaiter().GetResult();", true)]
+    [InlineData("Thread.Sleep(16);", true)]
+    [InlineData("System.Threading.Thread.Sleep(TimeSpan.FromSeconds(1));", true)]
     [InlineData("await Awaitables.WaitUntil(() => ready);", false)]
     [InlineData("var r = outcome.ResultCode; // not Task.Run", false)]
     public void TheBlockingCallCheckSeesWhatItShould(string line, bool blocked) =>
         Assert.Equal(blocked, BlockingCall().IsMatch(LineComment().Replace(line, string.Empty)));
 
-    [GeneratedRegex(@"Task\.Run\b|Task\.Delay\b|ConfigureAwait\(\s*false\s*\)|\.Result\b|\.Wait\(\)")]
+    [GeneratedRegex(@"Task\.Run\b|Task\.Delay\b|ConfigureAwait\(\s*false\s*\)|\.Result\b|\.Wait\(\)|GetAwaiter\(\)\s*\.\s*GetResult\(\)|Thread\.Sleep\b")]
     private static partial Regex BlockingCall();
 
     [GeneratedRegex(@"//.*$")]

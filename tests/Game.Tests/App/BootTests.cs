@@ -82,14 +82,14 @@ public sealed class BootTests : AppFixture
         Assert.Null(Loader);
     }
 
+    // 0.3 s of game time is 18 frames of 1/60 s at full speed, 36 at half speed.
     [Theory]
-    [InlineData(1f)]
-    [InlineData(0.5f)]
-    public void TheDotsStepEveryThreeTenthsOfASecondOfGameTime(float timeScale)
+    [InlineData(1f, 18)]
+    [InlineData(0.5f, 36)]
+    public void TheDotsStepEveryThreeTenthsOfASecondOfGameTime(float timeScale, int frames)
     {
         Time.timeScale = timeScale;
         StartWithSlowMainScene();
-        var frames = (int)Math.Round(AppLoader.DOTS_INTERVAL / timeScale * 60);
 
         Host.Step(frames - 1);
         Assert.Equal("Loading", LoadingText.text);

@@ -8,7 +8,7 @@ using Gantry.Core.UI;
 namespace Game.Tests.Screens;
 
 /// <summary>The whole game booted headless to its main menu, with helpers to touch what is on screen.</summary>
-public abstract class ScreensFixture : AppFixture
+public abstract class ScreensFixture(HeadlessOptions? options = null) : AppFixture(options)
 {
     protected static UIManager Ui => Managers.Resolve<UIManager>()!;
 

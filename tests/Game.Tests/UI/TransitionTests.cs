@@ -180,6 +180,26 @@ public sealed class TransitionTests : ToolkitFixture
         Assert.True(counting.IsCompletedSuccessfully);
     }
 
+    // Every value on the way is cut down to the whole number below it, never rounded: 1.5 shows 1, -0.5 shows -1.
+    [Theory]
+    [InlineData(0f, 3f, "0 0 1 1 2 3 3 3 3 3")]
+    [InlineData(0f, -3f, "0 -1 -1 -2 -2 -3 -3 -3 -3 -3")]
+    [InlineData(10f, 7f, "10 9 9 8 8 7 7 7 7 7")]
+    public void RouletteTextShowsTheWholeNumberBelowEachValueOnTheWay(float start, float end, string expected)
+    {
+        var text = Rect("Money").gameObject.AddComponent<Text>();
+        text.text = "old";
+        text.RouletteTextFilling(start, end, 0.1f, 0f, null, "{0}");
+        var shown = new List<string>();
+        for (var frame = 0; frame < 10; frame++)
+        {
+            Host.Step();
+            shown.Add(text.text);
+        }
+
+        Assert.Equal(expected, string.Join(" ", shown.Where(s => s != "old")));
+    }
+
     private static (Vector3 Position, Vector3 Euler, Vector3 Scale) Pose(RectTransform rect) =>
         (new Vector3(rect.anchoredPosition, 0), rect.localEulerAngles, rect.localScale);
 

@@ -252,14 +252,19 @@ public sealed class UIManagerTests : UiFixture
         Assert.True(Entity<PanelP>().gameObject.activeSelf);
     }
 
-    [Fact]
-    public void AListedPanelThatNeverRegistersTimesOutAfterThirtySecondsWithoutTouchingTheWindow()
+    // The wait is real time: slowed or stopped game time changes nothing.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0f)]
+    public void AListedPanelThatNeverRegistersTimesOutAfterThirtySecondsWithoutTouchingTheWindow(float timeScale)
     {
         StartManager(Config((EntityTemplate<WindowA>(setup: w => w.AddAccompanyingPanel<PanelQ>()), true)));
         var a = Entity<WindowA>();
 
         Done(a.Open());
         Assert.Contains("WindowA.OnShowEnd", Recorder.Take());
+        Time.timeScale = timeScale;
         Host.Step((30 * FRAMES_PER_SECOND) - 1);
         Assert.Empty(Errors);
         Host.Step();
@@ -378,10 +383,15 @@ public sealed class UIManagerTests : UiFixture
         Assert.Null(EventSystem.current.Raycast(new Vector2(540, 960)).gameObject);
     }
 
-    [Fact]
-    public void AFadeToClearKeepsBlockingUntilItHasReachedZeroAndCompletesAFrameAfterItsDuration()
+    // Fades run on game time, both the alpha and the wait for the end: half speed takes twice the frames.
+    [Theory]
+    [InlineData(1f, 60)]
+    [InlineData(0.5f, 120)]
+    [InlineData(2f, 30)]
+    public void AFadeToClearKeepsBlockingUntilItHasReachedZeroAndCompletesAFrameAfterItsDuration(float timeScale, int expectedFrames)
     {
         StartManager(Config(), startFaded: true);
+        Time.timeScale = timeScale;
         var fade = Manager.FadeOut(1f);
 
         var frames = 0;
@@ -393,7 +403,7 @@ public sealed class UIManagerTests : UiFixture
         }
 
         Assert.Equal(0f, Manager.FadeAlpha);
-        Assert.Equal(FRAMES_PER_SECOND, frames);
+        Assert.Equal(expectedFrames, frames);
         Assert.False(fade.IsCompleted);
         Host.Step();
         Assert.True(fade.IsCompleted);

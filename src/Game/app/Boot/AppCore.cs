@@ -48,6 +48,7 @@ public sealed class AppCore : MBWithLog
         ("fade colour", SetLaterFadesBlack),
         ("analytics", StartAnalytics),
         ("banner", ShowBanner),
+        ("developer level", DevPanel.OpenLevelAfterBoot),
     ];
 
     private Task RunBoot() => RunSteps(BootSteps(), LogPrefix, this);

@@ -72,6 +72,7 @@ internal static class MainScene
         // The operations register the ones on their own object when it is created.
         var operations = new GameObject(nameof(Operations));
         operations.AddComponent<PreloadOperation>();
+        operations.AddComponent<OpenMainMenuOperation>();
         operations.AddComponent<ShowRateUsOperation>().SetStorePage(settings.storePageAddress ?? "", settings.storeIdentifier ?? "");
         operations.AddComponent<Operations>();
 

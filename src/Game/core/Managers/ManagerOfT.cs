@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Engine;
 using Engine.Tasks;
 using R3;
@@ -91,8 +92,17 @@ public abstract class Manager<T> : Manager
         if (initialization.IsCompleted)
         {
             // Completed at once (the base version, and every manager that awaits nothing): register inside
-            // this enable hook. A fault surfaces here as the hook's error.
-            initialization.GetAwaiter().GetResult();
+            // this enable hook. A fault surfaces here as the hook's error, with its own stack.
+            if (initialization.IsFaulted)
+            {
+                ExceptionDispatchInfo.Throw(initialization.Exception!.InnerException!);
+            }
+
+            if (initialization.IsCanceled)
+            {
+                throw new TaskCanceledException(initialization);
+            }
+
             RegisterUnlessSkipped();
             return;
         }

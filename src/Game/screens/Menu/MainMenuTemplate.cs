@@ -33,10 +33,6 @@ internal static class MainMenuTemplate
         Kit.Label(top, "Title", "TALLOWMERE", KitLook.TITLE, Color.white, new Vector2(0f, 40f));
         Kit.Caption(top, "THROW  ·  TELEPORT  ·  STRIKE", new Vector2(0f, -70f), KitLook.Ink);
 
-        // The title itself is the hidden opener: invisible, but it takes the taps.
-        var hidden = Kit.Node(top, "Hidden taps", new Vector2(900f, 200f), new Vector2(0f, 40f));
-        hidden.gameObject.AddComponent<Image>().color = Color.clear;
-        menu._transparentBtn = hidden.gameObject.AddComponent<UIButton>();
 
         var bottom = Kit.Node(root, "Bottom", new Vector2(1080f, 300f), new Vector2(0f, -660f));
         var play = Kit.RoundedUIButton(bottom, "TAP TO PLAY", new Vector2(720f, 210f));
@@ -46,7 +42,15 @@ internal static class MainMenuTemplate
         pulse.Duration = 0.7f;
         pulse.Ease = Engine.Tweening.Ease.InOutSine;
 
-        menu._devButton = Kit.RoundedUIButton(root, "DEV", new Vector2(180f, 110f), new Vector2(-420f, -860f), KitButtonStyle.Secondary);
+        if (Application.isDevelopment)
+        {
+            // The title itself is the hidden opener: invisible, but it takes the taps.
+            var hidden = Kit.Node(top, "Hidden taps", new Vector2(900f, 200f), new Vector2(0f, 40f));
+            hidden.gameObject.AddComponent<Image>().color = Color.clear;
+            menu._transparentBtn = hidden.gameObject.AddComponent<UIButton>();
+            menu._devButton = Kit.RoundedUIButton(root, "DEV", new Vector2(180f, 110f), new Vector2(-420f, -860f), KitButtonStyle.Secondary);
+            menu._devPanelGo = DevPanelTemplate.Build(root).gameObject;
+        }
 
         var transition = root.gameObject.AddComponent<UIVerticalMovementInDifferentDirections>();
         transition.topContent = top;

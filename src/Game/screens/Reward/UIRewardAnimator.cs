@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
-using Engine.Tasks;
 using Engine.Tweening;
 using Engine.UI;
 using Gantry.Core;
@@ -44,7 +43,11 @@ public sealed class UIRewardAnimator : MBWithLog
     public readonly List<UIRewardFX> pool = new();
 
     private readonly CompositeDisposable _lifetimeDisposables = new();
-    private TimeProvider? scheduler;
+
+    // The pending ends of spawns (true) and starts of their flights (false), on the animator's own clock.
+    private readonly List<(double Due, bool Complete)> _pending = new(8);
+    private double _clock;
+    private bool _flying;
     private Canvas? _canvas;
     private RectTransform? _canvasRectT;
 
@@ -58,24 +61,55 @@ public sealed class UIRewardAnimator : MBWithLog
     public float SpawnReward(int count, Vector3 spawnPosition, Transform target)
     {
         var total = scaleTime + spawnTime + floatTime + moveToTargetTime;
-        var clock = Scheduler;
-        Observable.Timer(TimeSpan.FromSeconds(total), clock)
-            .Subscribe(this, static (_, a) => a.OnComplete.Execute(Unit.Default))
-            .AddTo(_lifetimeDisposables);
-        Observable.Timer(TimeSpan.FromSeconds(scaleTime + spawnTime), clock)
-            .Subscribe(this, static (_, a) => a.OnMoveAnimationStarted.Execute(Unit.Default))
-            .AddTo(_lifetimeDisposables);
+        _pending.Add((_clock + total, true));
+        _pending.Add((_clock + scaleTime + spawnTime, false));
 
-        var coins = TakeIdleCoins(count);
-        var origin = ToCanvas(spawnPosition);
-        var scale = startScale;
-        for (var d = 0; d < coins.Count; d++)
+        var idle = 0;
+        foreach (var coin in pool)
         {
-            coins[d].flightTarget = target;
-            Launch(coins[d], origin, scale, spawnTime * d / count);
-            scale -= scaleStep;
+            idle += coin.isActive ? 0 : 1;
         }
 
+        for (; idle < count && rewardPrefab != null; idle++)
+        {
+            var made = Instantiate(rewardPrefab, rewardParent);
+            made.transform.localPosition = Vector3.Zero;
+            made.transform.localRotation = Quaternion.Identity;
+            made.SetActive(true);
+            var coin = made.AddComponent<UIRewardFX>();
+            coin.Init();
+            pool.Add(coin);
+        }
+
+        var origin = ToCanvas(spawnPosition);
+        var scale = startScale;
+        var d = 0;
+        foreach (var coin in pool)
+        {
+            if (d == count)
+            {
+                break;
+            }
+
+            if (coin.isActive || coin.rectTransform == null)
+            {
+                continue;
+            }
+
+            var rect = coin.rectTransform;
+            coin.isActive = true;
+            coin.stage = UIRewardFX.CoinStage.Waiting;
+            coin.stageStart = _clock + (spawnTime * d / count);
+            coin.scale = scale;
+            coin.flightTarget = target;
+            rect.localScale = Vector3.Zero;
+            coin.canvasGroup!.alpha = 1f;
+            rect.anchoredPosition = origin + (GameRandom.insideUnitCircle * spawnRadius);
+            scale -= scaleStep;
+            d++;
+        }
+
+        _flying = true;
         return total;
     }
 
@@ -91,54 +125,46 @@ public sealed class UIRewardAnimator : MBWithLog
 
     protected override void Awake() => FindCanvas();
 
-    protected override void OnDisable() => _lifetimeDisposables.Clear();
+    protected override void OnDisable()
+    {
+        _pending.Clear();
+        _lifetimeDisposables.Clear();
+    }
 
-    private TimeProvider Scheduler => scheduler ??= _ignoreTimeScale ? ReactiveTiming.Current!.Unscaled : ReactiveTiming.Current!.Scaled;
+    // Coins are moved here rather than by one tween per stage, so a flight allocates nothing frame by frame.
+    protected override void Update()
+    {
+        _clock += _ignoreTimeScale ? Time.unscaledDeltaTime : Time.deltaTime;
+        if (_flying)
+        {
+            _flying = false;
+            foreach (var coin in pool)
+            {
+                if (coin.isActive)
+                {
+                    Advance(coin);
+                    _flying |= coin.isActive;
+                }
+            }
+        }
+
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            var (due, complete) = _pending[i];
+            if (due > _clock + 1e-9)
+            {
+                continue;
+            }
+
+            _pending.RemoveAt(i--);
+            (complete ? OnComplete : OnMoveAnimationStarted).Execute(Unit.Default);
+        }
+    }
 
     private void FindCanvas()
     {
         _canvas = GetComponentInParent<Canvas>(includeInactive: true);
         _canvasRectT = _canvas != null ? _canvas.transform as RectTransform : null;
-    }
-
-    private List<UIRewardFX> TakeIdleCoins(int count)
-    {
-        var idle = 0;
-        foreach (var coin in pool)
-        {
-            idle += coin.isActive ? 0 : 1;
-        }
-
-        for (; idle < count && rewardPrefab != null; idle++)
-        {
-            var made = Instantiate(rewardPrefab, rewardParent);
-            made.transform.localPosition = Vector3.Zero;
-            made.transform.localRotation = Quaternion.Identity;
-            made.SetActive(true);
-            var coin = made.AddComponent<UIRewardFX>();
-            coin.Init();
-            // Made once per coin, so a flight allocates no callbacks.
-            coin.rise = () => Rise(coin);
-            coin.fly = () => Fly(coin);
-            coin.land = () => Land(coin);
-            pool.Add(coin);
-        }
-
-        var taken = new List<UIRewardFX>(count);
-        foreach (var coin in pool)
-        {
-            if (taken.Count == count)
-            {
-                break;
-            }
-
-            if (!coin.isActive && coin.rectTransform != null)
-            {
-                taken.Add(coin);
-            }
-        }
-
-        return taken;
     }
 
     /// <summary>The world point in the canvas's centred units, through the main camera.</summary>
@@ -155,48 +181,73 @@ public sealed class UIRewardAnimator : MBWithLog
         return new Vector2((viewport.X * size.X) - (size.X * 0.5f), (viewport.Y * size.Y) - (size.Y * 0.5f));
     }
 
-    private void Launch(UIRewardFX coin, Vector2 origin, float scale, float delay)
+    /// <summary>Grows, rises, then flies to the target and lands; a stage's overshoot carries into the next.</summary>
+    private void Advance(UIRewardFX coin)
     {
         var rect = coin.rectTransform!;
-        coin.isActive = true;
-        rect.localScale = Vector3.Zero;
-        coin.canvasGroup!.alpha = 1f;
-        rect.anchoredPosition = origin + (GameRandom.insideUnitCircle * spawnRadius);
-        rect.TweenScale(new Vector3(scale, scale, 0f), scaleTime)
-            .SetDelay(delay)
-            .SetUpdate(_ignoreTimeScale)
-            .OnComplete(coin.rise);
+        var t = (float)(_clock - coin.stageStart);
+        if (coin.stage == UIRewardFX.CoinStage.Waiting)
+        {
+            if (t < 0f)
+            {
+                return;
+            }
+
+            coin.stage = UIRewardFX.CoinStage.Growing;
+        }
+
+        if (coin.stage == UIRewardFX.CoinStage.Growing)
+        {
+            var grown = coin.scale * Easing.Evaluate(Ease.OutQuad, Fraction(t, scaleTime));
+            rect.localScale = new Vector3(grown, grown, 0f);
+            if (t < scaleTime)
+            {
+                return;
+            }
+
+            NextStage(coin, UIRewardFX.CoinStage.Rising, scaleTime, ref t);
+            coin.from = rect.localPosition;
+            coin.to = coin.from + new Vector3(0f, floatDistance, 0f);
+        }
+
+        if (coin.stage == UIRewardFX.CoinStage.Rising)
+        {
+            rect.localPosition = Vector3.Lerp(coin.from, coin.to, Easing.Evaluate(Ease.OutQuad, Fraction(t, floatTime)));
+            if (t < floatTime)
+            {
+                return;
+            }
+
+            NextStage(coin, UIRewardFX.CoinStage.Flying, floatTime, ref t);
+            coin.from = rect.localPosition;
+            var at = coin.flightTarget != null ? coin.flightTarget.position : Vector3.Zero;
+            coin.to = (rewardParent != null ? rewardParent.InverseTransformPoint(at) : at) + targetOffset;
+        }
+
+        var k = Fraction(t, moveToTargetTime);
+        var size = Mathx.Lerp(coin.scale, finalScale, Easing.Evaluate(scaleEasing, k));
+        rect.localScale = new Vector3(size, size, size);
+        rect.localPosition = Vector3.Lerp(coin.from, coin.to, Easing.Evaluate(Ease.InCubic, k));
+        var fadeStart = moveToTargetTime - fadeOutTime;
+        coin.canvasGroup!.alpha = t <= fadeStart ? 1f : 1f - Easing.Evaluate(Ease.InSine, Fraction(t - fadeStart, fadeOutTime));
+        if (t >= moveToTargetTime)
+        {
+            Land(coin);
+        }
     }
 
-    private void Rise(UIRewardFX coin)
+    private static void NextStage(UIRewardFX coin, UIRewardFX.CoinStage stage, float length, ref float t)
     {
-        var rect = coin.rectTransform!;
-        rect.TweenLocalPosition(rect.localPosition + new Vector3(0f, floatDistance, 0f), floatTime)
-            .SetUpdate(_ignoreTimeScale)
-            .OnComplete(coin.fly);
+        coin.stage = stage;
+        coin.stageStart += length;
+        t -= length;
     }
 
-    private void Fly(UIRewardFX coin)
-    {
-        var rect = coin.rectTransform!;
-        var at = coin.flightTarget!.position;
-        var end = (rewardParent != null ? rewardParent.InverseTransformPoint(at) : at) + targetOffset;
-        rect.TweenScale(finalScale, moveToTargetTime).SetEase(scaleEasing).SetUpdate(_ignoreTimeScale);
-        coin.canvasGroup!.TweenAlpha(0f, fadeOutTime)
-            .SetEase(Ease.InSine)
-            .SetDelay(moveToTargetTime - fadeOutTime)
-            .SetUpdate(_ignoreTimeScale)
-            .SetOwner(coin.gameObject);
-        rect.TweenLocalPosition(end, moveToTargetTime)
-            .SetEase(Ease.InCubic)
-            .SetUpdate(_ignoreTimeScale)
-            .OnComplete(coin.land);
-    }
+    private static float Fraction(float t, float length) => length > 0f ? Mathx.Clamp01(t / length) : 1f;
 
     private void Land(UIRewardFX coin)
     {
         OnTargetHit();
-        Tweens.Kill(coin.gameObject);
         coin.isActive = false;
         coin.canvasGroup!.alpha = 0f;
     }

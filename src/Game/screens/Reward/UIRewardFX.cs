@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.UI;
 using Gantry.Core;
 
@@ -13,11 +14,21 @@ public sealed class UIRewardFX : MBWithLog
 
     public RectTransform? rectTransform;
 
-    // The animator's steps for this coin and where it flies.
-    internal Action? rise;
-    internal Action? fly;
-    internal Action? land;
+    // Where the coin is in its flight, on the animator's clock.
+    internal CoinStage stage;
+    internal double stageStart;
+    internal float scale;
+    internal Vector3 from;
+    internal Vector3 to;
     internal Engine.Transform? flightTarget;
+
+    internal enum CoinStage
+    {
+        Waiting,
+        Growing,
+        Rising,
+        Flying,
+    }
 
     /// <summary>Readies a new coin: invisible, never in the way of a touch.</summary>
     public void Init()

@@ -68,6 +68,22 @@ public sealed class EntitiesAndSystemsTests : ToolkitFixture
     }
 
     [Fact]
+    public void DisablingAComponentEndsWhatItSubscribedSoEachEnableListensOnce()
+    {
+        var ninja = EntityWith<CListening>("Ninja");
+        var listening = ninja.EComponent<CListening>()!;
+        Host.Step();
+        CListening.Signal.OnNext(Unit.Default);
+
+        ninja.DisableComponent<CListening>();
+        CListening.Signal.OnNext(Unit.Default);
+        ninja.EnableComponent<CListening>();
+        CListening.Signal.OnNext(Unit.Default);
+
+        Assert.Equal(2, listening.Heard);
+    }
+
+    [Fact]
     public void GetAllEntitiesFollowsTheLastRecomputation()
     {
         var a = EntityWith<CHealth>("A");

@@ -20,6 +20,16 @@ public sealed class CStunned : EntityComponent<CStunned>
 {
 }
 
+/// <summary>Counts the signals it hears while enabled; its subscription lives in the component's bag.</summary>
+public sealed class CListening : EntityComponent<CListening>
+{
+    public static readonly Subject<Unit> Signal = new();
+
+    public int Heard { get; private set; }
+
+    protected override void OnComponentEnable() => LifetimeDisposables.Add(Signal.Subscribe(_ => Heard++));
+}
+
 public sealed class CArmor : EntityComponent<CArmor>
 {
 }

@@ -124,6 +124,29 @@ public sealed class MInputTests : ToolkitFixture
         Assert.Equal((2, 1, 0, 0), (swipes.Right, swipes.Left, swipes.Up, swipes.Down));
     }
 
+    // Turning back starts the sequence again from the turn, so the way back needs only the first swipe's 30 %
+    // (324 px), not the 45 % of a second swipe.
+    [Theory]
+    [InlineData(100f, 900f, 440f, 900f, "right, left")]
+    [InlineData(500f, 10f, 500f, 340f, "up, down")]
+    public void TurningBackStartsTheSwipeSequenceAgainFromTheTurn(float startX, float startY, float turnX, float turnY, string expected)
+    {
+        var seen = new List<string>();
+        var input = Build();
+        input.OnSwipeRight.Subscribe(_ => seen.Add("right"));
+        input.OnSwipeLeft.Subscribe(_ => seen.Add("left"));
+        input.OnSwipeUp.Subscribe(_ => seen.Add("up"));
+        input.OnSwipeDown.Subscribe(_ => seen.Add("down"));
+        Host.PointerDown(startX, startY);
+        Host.Step();
+
+        // Quick strokes, done before the half-second hold-still check could restart the sequence itself.
+        DragTo(new Vector2(turnX, turnY), step: 40f);
+        DragTo(new Vector2(startX, startY), step: 40f);
+
+        Assert.Equal(expected, string.Join(", ", seen));
+    }
+
     [Theory]
     [InlineData(true, 2)]
     [InlineData(false, 1)]

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine;
+using Gantry.Core.ManagersCore;
+using Gantry.Core.UI;
+using Quillmoor.Tallowmere.AppManagers;
+using Quillmoor.Tallowmere.Core;
+using Quillmoor.Tallowmere.UI;
+using R3;
+
+namespace Bench;
+
+/// <summary>
+/// The game's own screens under the UI framework: the booted main menu with its HUD panels frame after
+/// frame, then payouts of twenty coins flying into the money plate, one after another.
+/// </summary>
+public static class CoreScreensBench
+{
+    private const int WARMUP = 1_000;
+    private const int MEASURED = 10_000;
+
+    // A flight lasts 2.4 s, 144 frames; 150 leave every coin landed before the next payout.
+    private const int FLIGHT_FRAMES = 150;
+    private const int FLIGHTS = 60;
+
+    private static (double Micros, double Bytes) Fly(HeadlessHost host, UIRewardAnimator animator, ReactiveProperty<int> money)
+    {
+        _ = CoinPayout.Pay(animator, money, 30, Vector3.Zero);
+        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var started = Stopwatch.GetTimestamp();
+        for (var f = 0; f < FLIGHT_FRAMES; f++)
+        {
+            host.Step();
+        }
+
+        var elapsed = Stopwatch.GetElapsedTime(started);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        return (elapsed.TotalMilliseconds * 1000.0 / FLIGHT_FRAMES, (double)bytes / FLIGHT_FRAMES);
+    }
+
+    private static (double Micros, double Bytes) Flights(HeadlessHost host, UIRewardAnimator animator, ReactiveProperty<int> money)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            Fly(host, animator, money);
+        }
+
+        var (totalMicros, totalBytes) = (0.0, 0.0);
+        for (var i = 0; i < FLIGHTS; i++)
+        {
+            var (micros, bytes) = Fly(host, animator, money);
+            totalMicros += micros / FLIGHTS;
+            totalBytes += bytes / FLIGHTS;
+        }
+
+        return (totalMicros, totalBytes);
+    }
+
+    public static void Run(BenchReport report, string name)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Development = false });
+        GameScenes.Register(host.Runtime);
+        host.LoadScene(GameScenes.LOADING);
+        var booted = host.RunUntil(() => Managers.Resolve<UIManager>() is { CurrentWindow.CurrentValue: UIWMain, FadeAlpha: 0f }, 600);
+        var ui = Managers.Resolve<UIManager>()!;
+        var data = Managers.Resolve<MData>()!;
+        var animator = ui.ResolveUIEntity<UIPMoneyIndicator>()!.rewardAnimator!;
+
+        var (menuMicros, menuBytes) = Measure.Steady(() => host.Step(), WARMUP, MEASURED);
+
+        // The payout's own start (listeners, coins taken) is left out: what is measured is every frame of the flights.
+        // First into a balance of its own (the flight alone), then into the player's money, which the plate
+        // writes out as text and the store keeps.
+        var (flightMicros, flightBytes) = Flights(host, animator, new ReactiveProperty<int>(0));
+        var (_, payoutBytes) = Flights(host, animator, data.Money);
+
+        report.Add(name, "main menu with its HUD panels, per frame", menuMicros, "µs", "< 200", booted && menuMicros < 200);
+        report.Add(name, "main menu frame allocated", menuBytes, "B", "0", menuBytes == 0);
+        report.Add(name, "frame of a 20-coin flight into the plate", flightMicros, "µs", "< 200", flightMicros < 200);
+        report.Add(name, "coin flight frame allocated", flightBytes, "B", "0", flightBytes == 0);
+        report.Add(name, "paid into the player's money: frame allocated", payoutBytes, "B");
+        report.Add(name, "coins made for all the flights", animator.pool.Count, "", "20", animator.pool.Count == 20);
+    }
+}
