@@ -77,6 +77,7 @@ public sealed class UIWTournamentMain : UIWindow
         window._transparentBtn = Kit.Node(rect, "Developer taps", new Vector2(160f, 160f), new Vector2(460f, 880f)).gameObject.AddComponent<Button>();
         window._transparentBtn.gameObject.AddComponent<Image>().color = Color.clear;
         window._devButton = Kit.RoundedButton(rect, "DEV", new Vector2(200f, 100f), new Vector2(-420f, 880f), KitButtonStyle.Secondary);
+        window._devPanelGo = DevPanelTemplate.Build(rect).gameObject;
 
         var transition = root.AddComponent<UIPanelSimpleScaling>();
         transition.panelContent = group;
