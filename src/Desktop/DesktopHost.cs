@@ -104,6 +104,7 @@ internal sealed class DesktopHost
         _audio = RaylibAudio.Open();
         AudioOutput.Backend = _audio;
 
+        Quillmoor.Tallowmere.Components.RoundAutoplay.Requested = _options.Autoplay;
         Quillmoor.Tallowmere.Core.GameScenes.Register(_runtime);
         Scenes.TestScenes.Register(_runtime);
         if (_options.Level != null && !Development)
@@ -192,8 +193,11 @@ internal sealed class DesktopHost
     private void QueueInput()
     {
         var input = _runtime.Input;
-        var framebuffer = ToFramebuffer(Raylib.GetMousePosition(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        _pointer.Queue(input, _column, framebuffer, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+        if (!_options.Autoplay)
+        {
+            var framebuffer = ToFramebuffer(Raylib.GetMousePosition(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _pointer.Queue(input, _column, framebuffer, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+        }
 
         foreach (var (key, code) in KeyMap.Keys)
         {

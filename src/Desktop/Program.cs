@@ -13,4 +13,10 @@ if (options.Help)
     return 0;
 }
 
+if (options.ValidateAssets)
+{
+    using var host = new Engine.HeadlessHost();
+    return Quillmoor.Tallowmere.Levels.AssetValidator.Run(Path.Combine(AppContext.BaseDirectory, "assets"), Console.Out);
+}
+
 return new DesktopHost(options).Run();

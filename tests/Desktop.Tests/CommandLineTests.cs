@@ -39,10 +39,19 @@ public sealed class CommandLineTests
     {
         var result = GameProcess.Run(null, "--help");
         Assert.Equal(0, result.ExitCode);
-        foreach (var flag in new[] { "--data-dir", "--size", "--dev", "--frames", "--screenshot-at", "--fixed-dt", "--bench", "--scene", "--level", "--help" })
+        foreach (var flag in new[] { "--data-dir", "--size", "--dev", "--frames", "--screenshot-at", "--fixed-dt", "--bench", "--scene", "--level", "--validate-assets", "--help" })
         {
             Assert.Contains(flag, result.Output);
         }
+    }
+
+    [Fact]
+    public void ValidatingTheShippedAssetsNeedsNoWindowAndExitsZero()
+    {
+        var result = GameProcess.Run(null, "--validate-assets");
+        Assert.Equal(0, result.ExitCode);
+        Assert.StartsWith("Assets are sound:", result.Output.Trim());
+        Assert.Equal(string.Empty, result.Errors);
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public sealed class AdsTests : ToolkitFixture
         Assert.All(Signals, s => Assert.Equal(NOT_READY, s));
 
         Assert.True(Host.RunUntil(() => _ads.RewardedIsAvailableRx.Value, 40));
-        Assert.InRange(Time.realtimeSinceStartup, 2f, 2.55f);
+        Assert.InRange(Time.unscaledTime, 2f, 2.55f);
         Host.StepSeconds(0.6f);
         var checks = Checks;
         Host.StepSeconds(3f);
@@ -162,6 +162,32 @@ public sealed class AdsTests : ToolkitFixture
         Host.Step();
 
         Assert.Equal([true], answers);
+    }
+
+    [Theory]
+    [InlineData(null, "[PublisherStandIn]: PublisherConfig is not stated (assets/config/PublisherConfig.json); the advertisements use the defaults")]
+    [InlineData("""{ "adsMode": "Sometimes", "rewardedLoadDelay": 2 }""", "$.adsMode")]
+    [InlineData("""{ "adsMode": "Simulated", "rewardedLoadDelay": "soon" }""", "$.rewardedLoadDelay")]
+    public void AMissingOrWrongTypedSettingsFileIsOneErrorAndTheDefaultsPlay(string? json, string named)
+    {
+        var folder = Path.Combine(Host.DataPath, "config");
+        Directory.CreateDirectory(folder);
+        if (json != null)
+        {
+            File.WriteAllText(Path.Combine(folder, "PublisherConfig.json"), json);
+        }
+
+        Engine.Assets.ConfigAssets.Current = Engine.Assets.ConfigAssets.Open(folder);
+        LoadScene(() =>
+        {
+            PublisherStandIn.SetUp();
+            _ads = Create<MAds>(nameof(MAds));
+        });
+
+        var error = Assert.Single(Errors);
+        Assert.Contains(named, error);
+        Assert.Equal((AdsMode.Simulated, 2f), (PublisherStandIn.Config.adsMode, PublisherStandIn.Config.rewardedLoadDelay));
+        Assert.True(Host.RunUntil(() => _ads.RewardedIsAvailableRx.Value, 200));
     }
 
     [Fact]

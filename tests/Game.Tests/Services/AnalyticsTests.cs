@@ -1,7 +1,9 @@
 using System.Text.Json;
+using Engine;
 using Game.Tests.App;
 using Gantry.Core.ManagersCore;
 using Quillmoor.Tallowmere.AppManagers;
+using Quillmoor.Tallowmere.Components;
 using Quillmoor.Tallowmere.Core;
 
 namespace Game.Tests.Services;
@@ -63,6 +65,43 @@ public sealed class AnalyticsTests : AppFixture
         Assert.Equal(2, Errors.Count());
         Assert.All(Errors, e => Assert.StartsWith("[Analytics]: Couldn't write " + path, e));
         Assert.Equal(4, AnalyticsLog.Lines.Count);
+    }
+
+    [Fact]
+    public void TheFirstLevelIsReportedAsLevelOneAndATournamentWinOnlyAsATournamentEvent()
+    {
+        Boot();
+        var regular = Level(LevelType.Default);
+        var tournament = Level(LevelType.Tournament);
+        var before = AnalyticsLog.Lines.Count;
+
+        Analytics.TrackLevelStart(0, regular);
+        Analytics.TrackLevelEnd(Data, regular, victory: false);
+        Data.Level.Value = 7;
+        Analytics.TrackTournamentStarted(7, "money");
+        Analytics.TrackLevelStart(7, tournament);
+        Analytics.TrackLevelEnd(Data, tournament, victory: true);
+        Analytics.TrackLevelEnd(Data, regular, victory: true);
+
+        Assert.Equal(
+            [
+                """{"sdk":"analytics","kind":"progression","status":"start","name":"level_1","params":{}}""",
+                """{"sdk":"publisher","kind":"mission","status":"started","missionId":1,"params":{}}""",
+                """{"sdk":"analytics","kind":"progression","status":"fail","name":"level_1","params":{}}""",
+                """{"sdk":"publisher","kind":"mission","status":"failed","missionId":1,"params":{"missionID":1}}""",
+                """{"sdk":"publisher","kind":"event","name":"tournamentStarted","params":{"lastMissionID":7,"tournamentEntry":"money"},"mask":4,"timed":false,"internal":false}""",
+                """{"sdk":"publisher","kind":"event","name":"tournamentCompleted","params":{"lastMissionID":7,"tournamentEntry":"money"},"mask":4,"timed":false,"internal":false}""",
+                """{"sdk":"analytics","kind":"progression","status":"complete","name":"level_8","params":{}}""",
+                """{"sdk":"publisher","kind":"mission","status":"complete","missionId":8,"params":{"missionID":8}}""",
+            ],
+            AnalyticsLog.Lines.Skip(before).Select(WithoutTime));
+    }
+
+    private static LevelData Level(LevelType type)
+    {
+        var level = new GameObject("Level").AddComponent<LevelData>();
+        level.type = type;
+        return level;
     }
 
     /// <summary>A line with its time stamp taken out, so lines compare exactly.</summary>

@@ -20,11 +20,11 @@ public sealed class FeedbackTests : AppFixture
 {
     private static IReadOnlyList<HapticTypes> Haptics => PublisherStandIn.Haptics.Played;
 
-    /// <summary>The boot, then the end of its fades, which block touches while they run.</summary>
+    /// <summary>The whole boot (its last step shows the banner), so its fades, which block touches, are over.</summary>
     private void BootAndClearFades()
     {
         Boot();
-        Host.StepSeconds(1.5f);
+        Assert.True(Host.RunUntil(() => Managers.Resolve<MAds>()!.BannerIsActive, 300));
     }
 
     /// <summary>A UI entity on the UI manager's canvas holding one kit button that also carries the game's own button.</summary>

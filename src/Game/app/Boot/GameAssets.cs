@@ -16,7 +16,11 @@ public static class GameAssets
         ArgumentNullException.ThrowIfNull(assets);
         SoundAssets.Register(assets);
         ScreenTemplates.Register(assets);
+        SettingsTemplates.Register(assets);
         LevelAssets.Register(assets);
+        UI.RoundScreens.Register(assets);
+        NinjaEntries.Register();
+        Components.FightersAssets.Register(assets);
         EconomyAssets.Register(assets);
         Tournament.TournamentAssets.Register(assets);
         UI.UpgradesAssets.Register(assets);

@@ -10,6 +10,7 @@ using Gantry.Modules.Pool;
 using Quillmoor.Core;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.AppOperations;
+using Quillmoor.Tallowmere.Components;
 using Quillmoor.Tallowmere.Configs;
 
 namespace Quillmoor.Tallowmere.Core;
@@ -75,6 +76,13 @@ internal static class MainScene
         operations.AddComponent<OpenMainMenuOperation>();
         operations.AddComponent<ShowRateUsOperation>().SetStorePage(settings.storePageAddress ?? "", settings.storeIdentifier ?? "");
         operations.AddComponent<Operations>();
+
+        Add<MGame>();
+        Add<MDynamicDifficulty>().SetConfig(Load<DynamicDifficultyConfig>());
+        if (RoundAutoplay.Requested)
+        {
+            Add<RoundAutoplay>();
+        }
 
         Add<AppCore>();
     }

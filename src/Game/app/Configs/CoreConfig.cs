@@ -29,15 +29,17 @@ public sealed class CoreConfig
     public Texture? grayLvlTexture;
 
     /// <summary>(min, max).</summary>
-    public Vector2 ninjaPosMinMaxX;
+    public Vector2 ninjaPosMinMaxX = DefaultNinjaPosMinMaxX;
 
     /// <summary>(min, max).</summary>
-    public Vector2 ninjaPosMinMaxY;
+    public Vector2 ninjaPosMinMaxY = DefaultNinjaPosMinMaxY;
 
     public float ninjaOverlapRadius = 0.4f;
     public float ninjaRollbackPositionFactor = 1f;
-    public Vector2 arrowMinMaxLength;
-    public Vector2 inputMinMaxMagn;
+    public Vector2 arrowMinMaxLength = DefaultArrowMinMaxLength;
+
+    /// <summary>Drag lengths in screen heights; the strength is the drag over their difference.</summary>
+    public Vector2 inputMinMaxMagn = DefaultInputMinMaxMagn;
     public float inputMinMagnForThrow = 0.01f;
     public float kunaiMinMagnForHit = 1.5f;
 
@@ -49,8 +51,8 @@ public sealed class CoreConfig
     /// <summary>World units.</summary>
     public float distanceOfShootLine = 4f;
 
-    /// <summary>Physics layer mask (bit n = layer n).</summary>
-    public int shootLayerMask;
+    /// <summary>Physics layer mask (bit n = layer n): the arena's layers.</summary>
+    public int shootLayerMask = 1;
 
     public float shootForceMin = 10f;
     public float shootForceMax = 15f;
@@ -98,4 +100,90 @@ public sealed class CoreConfig
 
     /// <summary>Stored only.</summary>
     public float camLookToGemChestZoom = 30f;
+
+    private const string LOG_PREFIX = "[CoreConfig]: ";
+    private static readonly Vector2 DefaultNinjaPosMinMaxX = new(-2.6f, 2.6f);
+    private static readonly Vector2 DefaultNinjaPosMinMaxY = new(-4.2f, 4.2f);
+    private static readonly Vector2 DefaultArrowMinMaxLength = new(0.6f, 2.4f);
+    private static readonly Vector2 DefaultInputMinMaxMagn = new(0.05f, 0.3f);
+
+    /// <summary>
+    /// Load-time check of the fight values: every range runs from a smaller to a larger value, the shot
+    /// mask names a layer, and no force, time or health is negative. Each problem is one error naming the
+    /// field, which then takes its default (a backwards range or a zero one would divide an aim by zero).
+    /// True when there was none.
+    /// </summary>
+    public bool Validate()
+    {
+        var valid = Range(ref ninjaPosMinMaxX, DefaultNinjaPosMinMaxX, nameof(ninjaPosMinMaxX))
+            & Range(ref ninjaPosMinMaxY, DefaultNinjaPosMinMaxY, nameof(ninjaPosMinMaxY))
+            & Range(ref arrowMinMaxLength, DefaultArrowMinMaxLength, nameof(arrowMinMaxLength))
+            & Range(ref inputMinMaxMagn, DefaultInputMinMaxMagn, nameof(inputMinMaxMagn));
+        if (shootForceMin >= shootForceMax)
+        {
+            Debug.LogError(LOG_PREFIX + $"shootForceMin {Invariant(shootForceMin)} is not below shootForceMax {Invariant(shootForceMax)}; both take their defaults 10 and 15");
+            (shootForceMin, shootForceMax) = (10f, 15f);
+            valid = false;
+        }
+
+        if (shootLayerMask == 0)
+        {
+            Debug.LogError(LOG_PREFIX + "shootLayerMask is empty; it takes the default layer so teleports still find the arena's borders");
+            shootLayerMask = 1;
+            valid = false;
+        }
+
+        return valid
+            & NotNegative(ref ninjaOverlapRadius, 0.4f, nameof(ninjaOverlapRadius))
+            & NotNegative(ref ninjaRollbackPositionFactor, 1f, nameof(ninjaRollbackPositionFactor))
+            & NotNegative(ref inputMinMagnForThrow, 0.01f, nameof(inputMinMagnForThrow))
+            & NotNegative(ref kunaiMinMagnForHit, 1.5f, nameof(kunaiMinMagnForHit))
+            & Positive(ref targetTimeScale, 0.4f, nameof(targetTimeScale))
+            & NotNegative(ref ninjaRecoilForce, 50f, nameof(ninjaRecoilForce))
+            & NotNegative(ref shootForceMin, 10f, nameof(shootForceMin))
+            & NotNegative(ref shootForceMax, 15f, nameof(shootForceMax))
+            & NotNegative(ref deadForce, 10f, nameof(deadForce))
+            & Positive(ref maxHp, 100f, nameof(maxHp))
+            & NotNegative(ref hpPerHit, 25f, nameof(hpPerHit))
+            & NotNegative(ref collisionCooldown, 0.5f, nameof(collisionCooldown))
+            & NotNegative(ref killstreakDuration, 5f, nameof(killstreakDuration));
+    }
+
+    private static bool Range(ref Vector2 range, Vector2 fallback, string field)
+    {
+        if (range.X < range.Y)
+        {
+            return true;
+        }
+
+        Debug.LogError(LOG_PREFIX + $"{field}: min {Invariant(range.X)} is not below max {Invariant(range.Y)}; it takes its default ({Invariant(fallback.X)}, {Invariant(fallback.Y)})");
+        range = fallback;
+        return false;
+    }
+
+    private static bool NotNegative(ref float value, float fallback, string field)
+    {
+        if (value >= 0f)
+        {
+            return true;
+        }
+
+        Debug.LogError(LOG_PREFIX + $"{field} is {Invariant(value)}, below 0; it takes its default {Invariant(fallback)}");
+        value = fallback;
+        return false;
+    }
+
+    private static bool Positive(ref float value, float fallback, string field)
+    {
+        if (value > 0f)
+        {
+            return true;
+        }
+
+        Debug.LogError(LOG_PREFIX + $"{field} is {Invariant(value)}, not above 0; it takes its default {Invariant(fallback)}");
+        value = fallback;
+        return false;
+    }
+
+    private static string Invariant(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -58,6 +58,7 @@ public sealed class MConfig : Manager<MConfig>
         }
 
         // Each check reports bad data and repairs what would trip a reader; none stops the registration.
+        _coreConfig!.Validate();
         _levelsConfig!.Validate();
         _shopConfig!.Validate();
         CheckUpgrades();

@@ -17,6 +17,6 @@ public static class LevelAssets
         LevelSchema.Register<ShapeRenderer>("shape", "size", "cornerRadius", "points", "color", "topColor", "outlineColor", "outlineWidth", "sortingOrder", "sharedMaterial");
         LevelSchema.Register<BoxCollider>("size", "center", "isTrigger");
         LevelSchema.Register<SphereCollider>("radius", "center", "isTrigger");
-        LevelFiles.Register(assets, LevelFiles.DefaultFolder);
+        LevelFiles.Register(assets, LevelFiles.Folder);
     }
 }

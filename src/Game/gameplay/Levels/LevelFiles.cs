@@ -6,7 +6,12 @@ namespace Quillmoor.Tallowmere.Levels;
 /// <summary>Registers every level file of a folder as a template named after its file.</summary>
 public static class LevelFiles
 {
+    static LevelFiles() => StaticState.RegisterReset(() => Folder = DefaultFolder);
+
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "levels");
+
+    /// <summary>Where the game's level files are: beside the game unless a tool points elsewhere.</summary>
+    public static string Folder { get; set; } = DefaultFolder;
 
     /// <summary>One template per "*.json" in <paramref name="folder"/>, in name order; a missing folder is one error.</summary>
     public static IReadOnlyList<LevelFile> Register(AssetRegistry assets, string folder)

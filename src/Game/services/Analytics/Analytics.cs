@@ -1,4 +1,6 @@
 using Engine;
+using Quillmoor.Tallowmere.AppManagers;
+using Quillmoor.Tallowmere.Components;
 
 namespace Quillmoor.Tallowmere.Core;
 
@@ -19,6 +21,65 @@ public static class Analytics
     /// <summary>Starts the analytics service; the boot calls it once.</summary>
     public static void Initialize() => AnalyticsLog.Initialize();
 
+    /// <summary>A regular level starts: <paramref name="levelId"/> is the player's level counted from 0.</summary>
+    public static void TrackLevelStart(int levelId, LevelData levelData)
+    {
+        if (IsTournament(levelData))
+        {
+            return;
+        }
+
+        AnalyticsLog.Progression("start", LevelName(levelId));
+        PublisherStandIn.MissionStarted(levelId + 1, new Dictionary<string, object>());
+    }
+
+    public static void TrackLevelComplete(int levelId, LevelData levelData)
+    {
+        if (IsTournament(levelData))
+        {
+            return;
+        }
+
+        AnalyticsLog.Progression("complete", LevelName(levelId));
+        PublisherStandIn.MissionComplete(new Dictionary<string, object> { ["missionID"] = levelId + 1 });
+    }
+
+    public static void TrackLevelFail(int level, LevelData levelData)
+    {
+        if (IsTournament(levelData))
+        {
+            return;
+        }
+
+        AnalyticsLog.Progression("fail", LevelName(level));
+        PublisherStandIn.MissionFailed(new Dictionary<string, object> { ["missionID"] = level + 1 });
+    }
+
+    /// <summary>The end of a round at the player's level: tournament events for tournament levels, progression for the rest.</summary>
+    public static void TrackLevelEnd(MData data, LevelData levelData, bool victory)
+    {
+        var level = data.Level.Value;
+        if (IsTournament(levelData))
+        {
+            if (victory)
+            {
+                TrackTournamentComplete(level);
+            }
+            else
+            {
+                TrackTournamentFail(level);
+            }
+        }
+        else if (victory)
+        {
+            TrackLevelComplete(level, levelData);
+        }
+        else
+        {
+            TrackLevelFail(level, levelData);
+        }
+    }
+
     /// <summary>A tournament round begins, entered with <paramref name="entry"/> ("money", "rv" or "successfulCompletion").</summary>
     public static void TrackTournamentStarted(int level, string entry)
     {
@@ -38,6 +99,11 @@ public static class Analytics
             new Dictionary<string, object> { ["lastMissionID"] = level, ["upgradeID"] = id, ["upgradeType"] = type },
             false,
             false);
+
+    private static bool IsTournament(LevelData levelData) => levelData.type == LevelType.Tournament;
+
+    /// <summary>Regular levels are reported counted from 1.</summary>
+    private static string LevelName(int level) => "level_" + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static void LogEvent(string name, int level, string entry) =>
         PublisherStandIn.LogEvent(

@@ -27,6 +27,9 @@ public sealed class AdPlayer : Component
     public const string REWARD_EARNED = "REWARD EARNED";
     public const string INTERSTITIAL_CAPTION = "ADVERTISEMENT";
 
+    /// <summary>The video cards' size in reference units: most of a portrait screen, the banner left clear.</summary>
+    private static readonly Vector2 CardSize = new(920f, 1160f);
+
     private readonly Screen _rewarded = new();
     private readonly Screen _interstitial = new();
     private readonly Screen _rateUs = new();
@@ -113,7 +116,6 @@ public sealed class AdPlayer : Component
         }
 
         _interstitial.Close!.gameObject.SetActive(false);
-        _interstitialWait!.gameObject.SetActive(true);
         _interstitial.Show(this);
         Refresh();
     }
@@ -192,7 +194,7 @@ public sealed class AdPlayer : Component
     {
         if (_privacy.IsShown)
         {
-            ClosePrivacy();
+            ClosePrivacySettings();
         }
         else if (_rateUs.IsShown)
         {
@@ -220,7 +222,7 @@ public sealed class AdPlayer : Component
             if (left != _shownSeconds)
             {
                 _shownSeconds = left;
-                _secondsLeft!.text = left.ToString(CultureInfo.InvariantCulture) + " s";
+                _secondsLeft!.text = "Reward in " + left.ToString(CultureInfo.InvariantCulture) + " s";
             }
 
             if (left == 0 && !_earned!.gameObject.activeSelf)
@@ -241,7 +243,7 @@ public sealed class AdPlayer : Component
 
         if (wait == 0 && !_interstitial.Close!.gameObject.activeSelf)
         {
-            _interstitialWait!.gameObject.SetActive(false);
+            _interstitialWait!.text = "You can close the ad now";
             _interstitial.Close.gameObject.SetActive(true);
         }
     }
@@ -252,13 +254,14 @@ public sealed class AdPlayer : Component
         var hills = (RectTransform)picture.GetChild(0);
         hills.anchoredPosition = new Vector2(-((t * 160f) % 240f), hills.anchoredPosition.Y);
         var star = (RectTransform)picture.GetChild(1);
-        star.anchoredPosition = new Vector2(0f, 40f + (MathF.Abs(MathF.Sin(t * 3f)) * 90f));
+        star.anchoredPosition = new Vector2(0f, 20f + (MathF.Abs(MathF.Sin(t * 3f)) * 80f));
         star.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, t * 2f);
         var coin = (RectTransform)picture.GetChild(2);
-        coin.anchoredPosition = new Vector2(MathF.Cos(t * 2.4f) * 220f, 60f + (MathF.Sin(t * 2.4f) * 50f));
+        coin.anchoredPosition = new Vector2(MathF.Cos(t * 2.4f) * 220f, 50f + (MathF.Sin(t * 2.4f) * 50f));
     }
 
-    private void ClosePrivacy()
+    /// <summary>Closes the privacy settings as their close button would.</summary>
+    public void ClosePrivacySettings()
     {
         var closed = _privacyClosed;
         _privacyClosed = null;
@@ -269,7 +272,7 @@ public sealed class AdPlayer : Component
     private void Choose(ConsentStatus consent)
     {
         PublisherStandIn.SetConsent(consent);
-        ClosePrivacy();
+        ClosePrivacySettings();
     }
 
     private void Rate()
@@ -334,15 +337,15 @@ public sealed class AdPlayer : Component
 
     private void BuildRewarded(RectTransform root)
     {
-        var card = _rewarded.Build(root, "Rewarded", new Vector2(920f, 1240f));
-        Kit.Icon(card, KitIcon.Video, 90f, new Vector2(-300f, 530f), KitLook.Secondary);
-        Kit.Label(card, "Caption", REWARDED_CAPTION, KitLook.BUTTON_LABEL, KitLook.Ink, new Vector2(40f, 530f));
-        _placement = Kit.Label(card, "Placement", "", KitLook.BODY, KitLook.SecondaryShadow, new Vector2(0f, 440f), bold: false);
-        _rewardedPicture = Picture(card, new Vector2(0f, 90f));
-        _secondsLeft = Kit.Label(card, "Seconds left", "", KitLook.HEADING, KitLook.Ink, new Vector2(0f, -280f));
-        _earned = Kit.Label(card, "Reward earned", REWARD_EARNED, KitLook.HEADING, KitLook.Primary, new Vector2(0f, -280f));
-        Kit.Rounded(card, "Bar", new Vector2(760f, 44f), new Vector2(0f, -420f), KitLook.SkyTop, 22f);
-        _progress = Kit.Rounded(card, "Progress", new Vector2(760f, 44f), new Vector2(0f, -420f), KitLook.Secondary, 22f);
+        var card = _rewarded.Build(root, "Rewarded", CardSize);
+        Kit.Icon(card, KitIcon.Video, 100f, new Vector2(0f, 470f), KitLook.Secondary);
+        Kit.Label(card, "Caption", REWARDED_CAPTION, KitLook.BUTTON_LABEL, KitLook.Ink, new Vector2(0f, 375f));
+        _placement = Kit.Label(card, "Placement", "", KitLook.BODY, KitLook.SecondaryShadow, new Vector2(0f, 300f), bold: false);
+        _rewardedPicture = Picture(card, new Vector2(0f, 30f));
+        _secondsLeft = Kit.Label(card, "Seconds left", "", KitLook.HEADING, KitLook.Ink, new Vector2(0f, -300f));
+        _earned = Kit.Label(card, "Reward earned", REWARD_EARNED, KitLook.HEADING, KitLook.Primary, new Vector2(0f, -300f));
+        Kit.Rounded(card, "Bar", new Vector2(760f, 48f), new Vector2(0f, -430f), KitLook.SkyTop, 24f);
+        _progress = Kit.Rounded(card, "Progress", new Vector2(760f, 48f), new Vector2(0f, -430f), KitLook.Secondary, 24f);
         _progress.type = ImageType.Filled;
         _progress.fillMethod = FillMethod.Horizontal;
         _rewarded.Close!.onClick.Subscribe(this, static (_, player) => player.CloseRewarded()).AddTo(this);
@@ -350,11 +353,11 @@ public sealed class AdPlayer : Component
 
     private void BuildInterstitial(RectTransform root)
     {
-        var card = _interstitial.Build(root, "Interstitial", new Vector2(920f, 1240f));
-        Kit.Label(card, "Caption", INTERSTITIAL_CAPTION, KitLook.BUTTON_LABEL, KitLook.Ink, new Vector2(0f, 530f));
-        Kit.Label(card, "Line", "A new arena every day", KitLook.BODY, KitLook.SecondaryShadow, new Vector2(0f, 440f), bold: false);
-        _interstitialPicture = Picture(card, new Vector2(0f, 40f));
-        _interstitialWait = Kit.Label(card, "Close in", "", KitLook.BODY, KitLook.Ink, new Vector2(0f, -400f), bold: false);
+        var card = _interstitial.Build(root, "Interstitial", CardSize);
+        Kit.Label(card, "Caption", INTERSTITIAL_CAPTION, KitLook.BUTTON_LABEL, KitLook.Ink, new Vector2(0f, 440f));
+        Kit.Label(card, "Line", "A new arena every day", KitLook.BODY, KitLook.SecondaryShadow, new Vector2(0f, 360f), bold: false);
+        _interstitialPicture = Picture(card, new Vector2(0f, 60f));
+        _interstitialWait = Kit.Label(card, "Close in", "", KitLook.BUTTON_LABEL, KitLook.Ink.WithAlpha(0.6f), new Vector2(0f, -340f));
         _interstitial.Close!.onClick.Subscribe(this, static (_, player) => player.CloseInterstitial()).AddTo(this);
     }
 
@@ -377,26 +380,26 @@ public sealed class AdPlayer : Component
 
     private void BuildPrivacy(RectTransform root)
     {
-        var card = _privacy.Build(root, "Privacy settings", new Vector2(920f, 1160f));
-        Kit.Icon(card, KitIcon.Privacy, 110f, new Vector2(0f, 440f), KitLook.Secondary);
-        Kit.Heading(card, "PRIVACY", new Vector2(0f, 320f));
-        Kit.Body(card, "How may our ad partners use your data?", new Vector2(0f, 220f));
-        _consentLine = Kit.Caption(card, "", new Vector2(0f, 150f), KitLook.SecondaryShadow);
-        var personal = Kit.RoundedButton(card, "PERSONALISED ADS", new Vector2(760f, 140f), new Vector2(0f, 20f), KitButtonStyle.Primary);
-        var plain = Kit.RoundedButton(card, "NON-PERSONALISED", new Vector2(760f, 140f), new Vector2(0f, -150f), KitButtonStyle.Secondary);
-        var none = Kit.RoundedButton(card, "DECIDE LATER", new Vector2(760f, 140f), new Vector2(0f, -320f), KitButtonStyle.Secondary);
+        var card = _privacy.Build(root, "Privacy settings", new Vector2(920f, 1060f));
+        Kit.Icon(card, KitIcon.Privacy, 110f, new Vector2(0f, 390f), KitLook.Secondary);
+        Kit.Heading(card, "PRIVACY", new Vector2(0f, 275f));
+        Kit.Body(card, "How may ads use your data?", new Vector2(0f, 180f));
+        _consentLine = Kit.Caption(card, "", new Vector2(0f, 115f), KitLook.SecondaryShadow);
+        var personal = Kit.RoundedButton(card, "PERSONALISED ADS", new Vector2(760f, 140f), new Vector2(0f, -20f), KitButtonStyle.Primary);
+        var plain = Kit.RoundedButton(card, "NON-PERSONALISED", new Vector2(760f, 140f), new Vector2(0f, -185f), KitButtonStyle.Secondary);
+        var none = Kit.RoundedButton(card, "DECIDE LATER", new Vector2(760f, 140f), new Vector2(0f, -350f), KitButtonStyle.Secondary);
         personal.onClick.Subscribe(this, static (_, player) => player.Choose(ConsentStatus.Personalized)).AddTo(this);
         plain.onClick.Subscribe(this, static (_, player) => player.Choose(ConsentStatus.NonPersonalized)).AddTo(this);
         none.onClick.Subscribe(this, static (_, player) => player.Choose(ConsentStatus.None)).AddTo(this);
-        _privacy.Close!.onClick.Subscribe(this, static (_, player) => player.ClosePrivacy()).AddTo(this);
+        _privacy.Close!.onClick.Subscribe(this, static (_, player) => player.ClosePrivacySettings()).AddTo(this);
     }
 
     /// <summary>The video's picture: a sky with hills, a star and a coin, animated by <see cref="AnimatePicture"/>.</summary>
     private static RectTransform Picture(RectTransform card, Vector2 at)
     {
-        var sky = Kit.Rounded(card, "Picture", new Vector2(780f, 560f), at, KitLook.SkyBottom, 32f).rectTransform;
+        var sky = Kit.Rounded(card, "Picture", new Vector2(780f, 480f), at, KitLook.SkyBottom, 32f).rectTransform;
         sky.gameObject.AddComponent<Mask>();
-        var hills = Kit.Node(sky, "Hills", new Vector2(1100f, 200f), new Vector2(0f, -180f));
+        var hills = Kit.Node(sky, "Hills", new Vector2(1100f, 200f), new Vector2(0f, -150f));
         for (var i = 0; i < 5; i++)
         {
             var color = i % 2 == 0 ? KitLook.ArenaBlock : KitLook.ArenaBlockDark;

@@ -8,7 +8,7 @@ namespace Quillmoor.Tallowmere.Core;
 /// </summary>
 public sealed class HapticController
 {
-    /// <summary>Haptics closer together than this (real time) are dropped, unless forced.</summary>
+    /// <summary>Haptics closer together than this (unscaled time) are dropped, unless forced.</summary>
     public const float MINIMUM_DELAY = 0.1f;
 
     /// <summary>The most recent haptics kept for inspection; older ones are dropped.</summary>
@@ -24,7 +24,7 @@ public sealed class HapticController
 
     public void TriggerHaptic(HapticTypes type, bool force)
     {
-        var now = Runtime.Current.Clock.RealTimeSinceStartup;
+        var now = Time.unscaledTime;
         if (!HapticsEnabled || type == HapticTypes.None || (!force && now - _lastPlayedAt < MINIMUM_DELAY))
         {
             return;

@@ -77,7 +77,7 @@ public static class PublisherStandIn
 
     public static bool IsRewardedReady() =>
         _isSetUp && Config.adsMode != AdsMode.Unavailable && !IsShowingAd
-        && Runtime.Current.Clock.RealTimeSinceStartup >= _rewardedReadyAt;
+        && Time.unscaledTime >= _rewardedReadyAt;
 
     /// <summary>Plays a rewarded video; <paramref name="completion"/> gets true when it was watched to the end.</summary>
     public static void ShowRewarded(string placement, Action<bool> completion)
@@ -152,7 +152,7 @@ public static class PublisherStandIn
         parameters.TryGetValue("missionID", out var id) && id is int number ? number : null;
 
     private static void StartLoadingRewarded() =>
-        _rewardedReadyAt = Runtime.Current.Clock.RealTimeSinceStartup + Math.Max(0f, Config.rewardedLoadDelay);
+        _rewardedReadyAt = Time.unscaledTime + Math.Max(0f, Config.rewardedLoadDelay);
 
     private static PublisherConfig LoadConfig()
     {

@@ -30,15 +30,15 @@ public static class KitIcons
         [
             new SpriteShape(SpriteShapeKind.Box, Color.white) { Center = new(22, 50), Size = new(20, 34) },
             Polygon(Color.white, new(28, 36), new(56, 14), new(56, 86), new(28, 64)),
-            new SpriteShape(SpriteShapeKind.Capsule, Color.white) { Center = new(70, 50), Size = new(10, 34) },
-            new SpriteShape(SpriteShapeKind.Capsule, Color.white) { Center = new(86, 50), Size = new(10, 58) },
+            new SpriteShape(SpriteShapeKind.Capsule, Color.white) { Center = new(70, 50), Size = new(34, 10), Rotation = 90f },
+            new SpriteShape(SpriteShapeKind.Capsule, Color.white) { Center = new(86, 50), Size = new(58, 10), Rotation = 90f },
         ],
         KitIcon.Vibration =>
         [
             new SpriteShape(SpriteShapeKind.RoundedBox, Color.white) { Center = Middle, Size = new(40, 72), CornerRadius = 9 },
             new SpriteShape(SpriteShapeKind.RoundedBox, KitLook.Ink) { Center = new(50, 52), Size = new(28, 50), CornerRadius = 4 },
-            new SpriteShape(SpriteShapeKind.Capsule, Color.white) { Center = new(14, 50), Size = new(9, 36) },
-            new SpriteShape(SpriteShapeKind.Capsule, Color.white) { Center = new(86, 50), Size = new(9, 36) },
+            new SpriteShape(SpriteShapeKind.Capsule, Color.white) { Center = new(14, 50), Size = new(36, 9), Rotation = 90f },
+            new SpriteShape(SpriteShapeKind.Capsule, Color.white) { Center = new(86, 50), Size = new(36, 9), Rotation = 90f },
         ],
         KitIcon.Privacy =>
         [

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Tasks;
+using Quillmoor.Tallowmere.Configs;
+using Quillmoor.Tallowmere.Core;
+using R3;
+
+namespace Quillmoor.Tallowmere.Components;
+
+/// <summary>
+/// What the player's ninja and the enemies do alike with their bodies: build it from the core templates,
+/// wait for it to land, hold it still, turn its head and hips to the aim, flash it on a hit and cut it in two.
+/// </summary>
+public sealed class NinjaBody
+{
+    private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
+
+    private NinjaBody(NinjaRagdoll ragdoll, Transform skeleton, NinjaEyes? eyes, ParticleSystem? stars)
+    {
+        Ragdoll = ragdoll;
+        Skeleton = skeleton;
+        Eyes = eyes;
+        Stars = stars;
+    }
+
+    public NinjaRagdoll Ragdoll { get; }
+
+    public Transform Skeleton { get; }
+
+    public NinjaEyes? Eyes { get; }
+
+    public ParticleSystem? Stars { get; }
+
+    public Rigidbody HipRb => Ragdoll.hipRb!;
+
+    /// <summary>
+    /// Builds the animated skeleton and the ragdoll under <paramref name="owner"/>, links them and puts the
+    /// eyes on the head (and the stars on the hip). Null, after one error naming the level and the object,
+    /// when a template is missing or the ragdoll lacks its hips or head: that ninja then stands still.
+    /// </summary>
+    public static NinjaBody? Build(Component owner, CoreConfig core, bool isAI, bool withStars, Action<string> logError)
+    {
+        var where = $"level '{LevelName(owner.transform)}', object '{owner.name}'";
+        if (core.ninjaWithAnimatorPrefab == null || core.ragdollPrefab == null)
+        {
+            logError(where + ": the core configuration names no animated ninja or ragdoll template; the ninja stands still");
+            return null;
+        }
+
+        var skeleton = EngineObject.Instantiate(core.ninjaWithAnimatorPrefab, owner.transform);
+        var ragdoll = EngineObject.Instantiate(core.ragdollPrefab, owner.transform).GetComponent<NinjaRagdoll>();
+        if (ragdoll == null || !ragdoll.HasHipsAndHead)
+        {
+            logError(where + $": the ragdoll has no \"{AppConsts.Hips}\" or \"{AppConsts.Head}\" joint; the ninja stands still");
+            return null;
+        }
+
+        ragdoll.Init(skeleton.GetComponent<Animator>(), isAI);
+        ragdoll.AddCopyLimbComponents(skeleton.transform);
+        var eyes = core.eyesPrefab == null ? null : EngineObject.Instantiate(core.eyesPrefab, ragdoll.headJoint!.transform).GetComponent<NinjaEyes>();
+        var stars = withStars && core.starsFxPrefab != null
+            ? EngineObject.Instantiate(core.starsFxPrefab, ragdoll.hipRb!.transform).GetComponent<ParticleSystem>()
+            : null;
+        return new NinjaBody(ragdoll, skeleton.transform, eyes, stars);
+    }
+
+    /// <summary>The level the object belongs to: its outermost parent.</summary>
+    public static string LevelName(Transform t) => t.root.name;
+
+    public static Observable<Unit> EveryPhysicsStep() => Observable.EveryUpdate(ReactiveTiming.Current!.Fixed);
+
+    /// <summary>The first collision of any body part with a border runs <paramref name="action"/> once.</summary>
+    public IDisposable WaitFirstBorder(Action action)
+    {
+        var parts = Ragdoll.RbObjects;
+        var streams = new Observable<Collision>[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            streams[i] = parts[i].OnCollisionEnterAsObservable();
+        }
+
+        return Observable.Merge(streams)
+            .Where(static c => c.gameObject.CompareTag(AppConsts.Border))
+            .Take(1)
+            .Subscribe(action, static (_, a) => a());
+    }
+
+    /// <summary>Every body part entering a trigger tagged "Obstacle" calls <paramref name="onObstacle"/>.</summary>
+    public IDisposable OnObstacle(Action<Collider> onObstacle)
+    {
+        var parts = Ragdoll.RbObjects;
+        var streams = new Observable<Collider>[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            streams[i] = parts[i].OnTriggerEnterAsObservable();
+        }
+
+        return Observable.Merge(streams)
+            .Where(static c => c.CompareTag(AppConsts.Obstacle))
+            .Subscribe(onObstacle, static (c, a) => a(c));
+    }
+
+    /// <summary>Until disposed, every physics step stops every body part.</summary>
+    public IDisposable Lock() => EveryPhysicsStep().Subscribe(this, static (_, body) => body.Ragdoll.StopParts());
+
+    /// <summary>Turns the head and hips towards <paramref name="aimPoint"/>; the look rotation is returned for the eyes.</summary>
+    public Quaternion TurnTowards(Vector3 aimPoint, float aimPosZ)
+    {
+        var target = NinjaFacing.YawTarget(HipRb.position, aimPoint, aimPosZ, out var look);
+        Ragdoll.headJoint!.targetRotation = target;
+        Ragdoll.hipJoint!.targetRotation = target;
+        return look;
+    }
+
+    public void ZeroVelocities()
+    {
+        foreach (var rb in Ragdoll.RbObjects)
+        {
+            rb.velocity = Vector3.Zero;
+            rb.angularVelocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>
+    /// The hit flash: grey at once, then white and grey every quarter of the cool-down, white at the end.
+    /// <paramref name="onEnd"/> runs when it has finished (not when cancelled).
+    /// </summary>
+    public static async Task Flash(Action<Color> tint, float cooldown, Action onEnd, CancellationToken token)
+    {
+        tint(Grey);
+        var step = cooldown * 0.25f;
+        for (var i = 1; i < 4; i++)
+        {
+            await Awaitables.Delay(step, token: token);
+            tint(i % 2 == 1 ? Color.white : Grey);
+        }
+
+        await Awaitables.Delay(step, token: token);
+        tint(Color.white);
+        onEnd();
+    }
+
+    /// <summary>Shows the two halves where the hips were, posed like the body, and pushes them apart.</summary>
+    public void CutInTwo(NinjaHalves? halves, Transform? deadHipsT, Collider? killer, float deadForce)
+    {
+        var hip = HipRb.transform;
+        if (deadHipsT)
+        {
+            deadHipsT!.position = hip.position;
+        }
+
+        Ragdoll.gameObject.SetActive(false);
+        if (halves == null)
+        {
+            return;
+        }
+
+        halves.Show(Ragdoll);
+        var from = killer ? killer!.transform.position : hip.position;
+        var forward = killer ? killer!.transform.forward : Vector3.UnitZ;
+        foreach (var rb in halves.Bodies)
+        {
+            BodyPush.Push(rb, forward, from, deadForce);
+        }
+    }
+}

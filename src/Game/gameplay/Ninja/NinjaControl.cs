@@ -1,0 +1,708 @@
+using System.Numerics;
+using Engine;
+using Engine.Assets;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Tasks;
+using Gantry.Core;
+using Gantry.Core.ManagersCore;
+using Gantry.Modules.Input;
+using Gantry.Modules.Pool;
+using Quillmoor.Core;
+using Quillmoor.Tallowmere.AppManagers;
+using Quillmoor.Tallowmere.Configs;
+using Quillmoor.Tallowmere.Core;
+using Gantry.Core.UI;
+using Quillmoor.Tallowmere.UI;
+using R3;
+
+namespace Quillmoor.Tallowmere.Components;
+
+/// <summary>
+/// The player's ninja. Pressing aims in slow motion (and, while the kunai is away, jumps to it first);
+/// releasing throws along the arrow and kicks the ninja back. It hangs on the first border it touches after
+/// a throw, takes health from enemy kunai and falls apart in two at zero.
+/// </summary>
+public sealed class NinjaControl : MBWithLog, ITakeDamage
+{
+    private const float NORMAL_FIXED_STEP = 0.02f;
+    private const float MIN_AIM = 0.00001f;
+    private const float TUTORIAL_DRAG = 0.33f;
+    private const float FIRST_RELEASE_GRACE = 0.025f;
+    private const float REVIVE_IMMUNITY = 1.5f;
+    private const float BORDER_WAIT_AFTER_THROW = 0.5f;
+    private const float TUTORIAL_TAP_DELAY = 0.25f;
+    private const float STAR_AT_HIP = 0.5f;
+    private const float STAR_AT_KUNAI = 0.75f;
+
+    private NinjaHalves? _halfsGo;
+    private Transform? _deadHipsT;
+    private Vector3 _healthViewOffset = new(0f, 1f, 0f);
+
+    private MData? _data;
+    private MInput? _input;
+    private MGame? _game;
+    private MConfig? _config;
+    private MWorld? _world;
+    private NinjaBody? _body;
+    private float _magnitude;
+    private Vector3 _pwStartPos;
+    private Vector3 _pwPos;
+    private Vector3 _pwEndPos;
+    private Vector3 _aimDir;
+    private float _inputForceResult;
+    private int _numberOfShots;
+    private int _unsuccessfulThrow;
+    private bool _tutorAimStageIsActive;
+    private Vector3 _weaponVelBeforeAim;
+    private bool _collisionCd;
+    private NinjaHealthView? _healthView;
+    private NinjaSkinController? _skinControl;
+    private NinjaArrowController? _arrowControl;
+    private NinjaWeaponController? _weaponControl;
+    private int _storedCurrentWeaponId;
+    private bool _recentlyRevived;
+    private bool _firstThrown;
+    private bool _roundStarted;
+    private float _roundStartTime;
+    private readonly Collider[] _overlapMoveColliders = new Collider[10];
+    private IDisposable? _updateDisposable;
+    private IDisposable? _fixedUpdate;
+    private IDisposable? _rbVelDisposable;
+    private IDisposable? _lockRagdollRbDisposable;
+    private IDisposable? _pwDisposableWaitFirstUp;
+    private UIWGameplay? _uiGame;
+    private readonly CompositeDisposable _checkFirstColDisposables = new();
+    private readonly CompositeDisposable _lvlDisposables = new();
+    private readonly CompositeDisposable _lifetimeDisposables = new();
+    private CancellationTokenSource? _flash;
+
+    public readonly ReactiveProperty<float> HP = new(0f);
+    public readonly ReactiveProperty<int> BalloonHits = new(0);
+    public readonly ReactiveCommand Threw = new();
+
+    public Transform? KunaiT => _weaponControl?.MainKunaiT;
+
+    public Transform? HipT => _body?.HipRb.transform;
+
+    public Vector3 Pos => HipT ? HipT!.position : transform.position;
+
+    public int NumberOfShots => _numberOfShots;
+
+    /// <summary>The body, once built (for the level's checks and the tests).</summary>
+    public NinjaRagdoll? Ragdoll => _body?.Ragdoll;
+
+    public NinjaHealthView? HealthView => _healthView;
+
+    public NinjaArrowController? ArrowControl => _arrowControl;
+
+    public NinjaWeaponController? WeaponControl => _weaponControl;
+
+    /// <summary>True once enabling has built the body and spawned the kunai.</summary>
+    public bool IsReady { get; private set; }
+
+    public bool IsAiming => _fixedUpdate != null;
+
+    public float InputForce => _inputForceResult;
+
+    /// <summary>Scene-set parts of the ninja template.</summary>
+    public void SetParts(NinjaHalves halves, Transform deadHipsT, Vector3 healthViewOffset)
+    {
+        _halfsGo = halves;
+        _deadHipsT = deadHipsT;
+        _healthViewOffset = healthViewOffset;
+    }
+
+    public Transform GetTransform() => transform;
+
+    public void KunaiOnRoundEnd() => _weaponControl?.OnOwnerDead();
+
+    public void Hit(Collider c, Rigidbody rb)
+    {
+        var kunai = c.GetComponentInParent<Kunai>();
+        var core = _config?.Core;
+        if (core == null || _collisionCd || _recentlyRevived || kunai == null || kunai.InHands || kunai.Magnitude <= core.kunaiMinMagnForHit)
+        {
+            return;
+        }
+
+        _collisionCd = true;
+        var parent = kunai.transform.parent;
+        BodyPush.Push(rb, parent ? parent!.forward : Vector3.UnitZ, c.transform.position, core.ninjaRecoilForce);
+        StartFlash(core.collisionCooldown);
+        Vibrations.PlayVibration(VibrationsTypes.Collision);
+        Sound.PlaySound(SoundTypes.KunaiCollision);
+        HP.Value -= core.hpPerHit;
+        if (HP.Value <= 0f)
+        {
+            Dead(c);
+        }
+    }
+
+    public void ApplyDamage(Damage damage)
+    {
+        HP.Value -= damage.value;
+        if (HP.Value <= 0f)
+        {
+            Dead(damage.collider);
+        }
+    }
+
+    public void Dead(Collider? c)
+    {
+        if (_world?.CurrentLevel.Value?.type == LevelType.Balloons || _body == null)
+        {
+            return;
+        }
+
+        DoDispose();
+        _body.CutInTwo(_halfsGo, _deadHipsT, c, _config!.Core.deadForce);
+        _game?.LoseConditionReached.Execute(Unit.Default);
+        _weaponControl?.OnOwnerDead();
+    }
+
+    public void Revive()
+    {
+        if (_body == null || _config == null)
+        {
+            return;
+        }
+
+        _recentlyRevived = true;
+        Observable.Timer(TimeSpan.FromSeconds(REVIVE_IMMUNITY)).Subscribe(this, static (_, n) => n._recentlyRevived = false).AddTo(_lifetimeDisposables);
+        _collisionCd = false;
+        _flash?.Cancel();
+        _halfsGo?.Hide();
+        _body.Ragdoll.RestoreBodyParts();
+        _body.Ragdoll.gameObject.SetActive(true);
+        _body.ZeroVelocities();
+        _skinControl?.Tint(Color.white);
+        HP.Value = _config.Core.maxHp;
+        _firstThrown = false;
+        if (_weaponControl?.MainKunai is { InHands: false })
+        {
+            _weaponControl.OnAimState();
+        }
+
+        RoundStart();
+    }
+
+    protected override void Awake()
+    {
+        _weaponControl = GetComponent<NinjaWeaponController>();
+        _arrowControl = GetComponent<NinjaArrowController>();
+        _healthView = GetComponentInChildren<NinjaHealthView>(true);
+    }
+
+    protected override void OnEnable() => Enable().Forget();
+
+    protected override void OnDisable()
+    {
+        DoDispose();
+        _lifetimeDisposables.Clear();
+    }
+
+    private async Task Enable()
+    {
+        _data = await Managers.ResolveAsync<MData>();
+        _config = await Managers.ResolveAsync<MConfig>();
+        _game = await Managers.ResolveAsync<MGame>();
+        _input = await Managers.ResolveAsync<MInput>();
+        _world = await Managers.ResolveAsync<MWorld>();
+        _uiGame = await UIM.ResolveUIEntityAsync<UIWGameplay>();
+        if (_data == null || _config == null || _game == null || _input == null || _world == null || !isActiveAndEnabled)
+        {
+            return;
+        }
+
+        _game.OnRoundStarted.Subscribe(this, static (_, n) => n.RoundStart()).AddTo(_lifetimeDisposables);
+        Observable.Merge(_game.LoseConditionReached, _game.WinConditionReached)
+            .Subscribe(this, static (_, n) => n.OnRoundEnd())
+            .AddTo(_lifetimeDisposables);
+
+        var core = _config.Core;
+        _body = NinjaBody.Build(this, core, isAI: false, withStars: true, LogError);
+        if (_body == null)
+        {
+            return;
+        }
+
+        _arrowControl?.SpawnArrows(_body.HipRb.transform, 1);
+        await Awaitables.Frames(2, destroyCancellationToken);
+
+        var shop = _config.Shop;
+        _skinControl = _body.Ragdoll.GetComponent<NinjaSkinController>();
+        if (shop.useForceCustomSkin)
+        {
+            _skinControl?.InitByName(shop.testSkin);
+        }
+        else
+        {
+            _skinControl?.Init(null);
+        }
+
+        _body.Ragdoll.Ragdolled.Value = true;
+        var weapon = shop.useForceCustomWeapon ? AssetRegistry.Current.Get<Template>(shop.testPrefab) : CurrentWeapon();
+        _weaponControl?.SetTemplate(weapon);
+        _weaponControl?.SpawnKunais(_body.Ragdoll.rightHandT!, false);
+
+        var maxHp = core.maxHp;
+        if (_world.CurrentLevel.Value?.type == LevelType.Tournament)
+        {
+            maxHp *= _data.Upgrades.GetUpgrade(UpgradeType.Health)?.GetValue() ?? 1f;
+        }
+
+        HP.Value = maxHp;
+        _healthView?.Initialize(Camera.main, HP.Value, maxHp, AppConsts.You);
+        _healthView?.SetActive(false);
+        _data.CurrentWeaponId
+            .Where(this, static (id, n) => id != n._storedCurrentWeaponId)
+            .Subscribe(this, static (_, n) => n.ReplaceWeapon())
+            .AddTo(_lifetimeDisposables);
+        WaitFirstBorder(() =>
+        {
+            if (!_roundStarted)
+            {
+                _lockRagdollRbDisposable?.Dispose();
+                _lockRagdollRbDisposable = _body.Lock();
+            }
+        });
+        IsReady = true;
+    }
+
+    private Template? CurrentWeapon()
+    {
+        _storedCurrentWeaponId = _data!.CurrentWeaponId.Value;
+        var shop = _config!.Shop;
+        return shop.GetWeaponPrefabById(_storedCurrentWeaponId) ?? shop.GetLastWeaponPrefab();
+    }
+
+    private void ReplaceWeapon()
+    {
+        var template = CurrentWeapon();
+        if (template != null)
+        {
+            _weaponControl?.RespawnWeapon(template);
+        }
+    }
+
+    private void OnRoundEnd()
+    {
+        RestoreTime();
+        DoDispose();
+        KunaiOnRoundEnd();
+    }
+
+    private void RoundStart()
+    {
+        if (_body == null || !IsReady)
+        {
+            return;
+        }
+
+        _roundStarted = true;
+        _lockRagdollRbDisposable?.Dispose();
+        _lockRagdollRbDisposable = null;
+        _healthView?.SetActive(true);
+
+        _input!.OnHoldStarted.Subscribe(this, static (_, n) => n.BeginAim(false)).AddTo(_lvlDisposables);
+        _input.OnHoldReleased.Subscribe(this, static (_, n) => n.OnRelease()).AddTo(_lvlDisposables);
+        _input.OnDrag.Subscribe(this, static (_, n) => n.OnDrag()).AddTo(_lvlDisposables);
+        _updateDisposable?.Dispose();
+        _updateDisposable = Observable.EveryUpdate().Subscribe(this, static (_, n) => n.PerFrame());
+        _body.OnObstacle(c =>
+        {
+            _collisionCd = true;
+            ApplyDamage(new Damage(_config!.Core.maxHp, c));
+        }).AddTo(_lvlDisposables);
+
+        if (_recentlyRevived)
+        {
+            return;
+        }
+
+        _roundStartTime = Time.time;
+        BeginAim(true);
+        _pwDisposableWaitFirstUp?.Dispose();
+        _pwDisposableWaitFirstUp = NinjaBody.EveryPhysicsStep().Subscribe(this, static (_, n) => n.WaitFirstRelease());
+    }
+
+    private void WaitFirstRelease()
+    {
+        if (Input.GetMouseButton(0))
+        {
+            OnDrag();
+            if (_tutorAimStageIsActive && _magnitude > TUTORIAL_DRAG)
+            {
+                ContinueTutorialAfterAim();
+            }
+
+            return;
+        }
+
+        _pwDisposableWaitFirstUp?.Dispose();
+        _pwDisposableWaitFirstUp = null;
+        if (Time.time - _roundStartTime < FIRST_RELEASE_GRACE)
+        {
+            RestoreTime();
+            _arrowControl?.HideArrows();
+            StopAimStep();
+            _body!.Ragdoll.SetGravity(true);
+            return;
+        }
+
+        OnRelease();
+    }
+
+    private void BeginAim(bool onRoundStart)
+    {
+        if (_body == null)
+        {
+            return;
+        }
+
+        _magnitude = 0f;
+        _pwStartPos = PointerPos();
+        if (onRoundStart)
+        {
+            var hip = _body.HipRb.position;
+            _pwStartPos = WorldPos(hip);
+            _pwPos = WorldPos(hip + new Vector3(0f, _config!.Core.ninjaPosMinMaxY.Y, 0f));
+            _magnitude = Vector3.Distance(_pwStartPos, _pwPos);
+            _aimDir = AimDirection(_pwStartPos, _pwPos);
+            if (!_data!.TutorialCompleted.Value)
+            {
+                _uiGame?.TutorialAim(true);
+                _tutorAimStageIsActive = true;
+                _input!.OnDrag
+                    .Where(this, static (_, n) => n._tutorAimStageIsActive && n._magnitude > 0f)
+                    .Take(1)
+                    .Subscribe(this, static (_, n) => n.ContinueTutorialAfterAim())
+                    .AddTo(_lvlDisposables);
+            }
+        }
+
+        _body.Ragdoll.SetGravity(false);
+        StartAimSlowMo();
+    }
+
+    private void StartAimSlowMo()
+    {
+        var core = _config!.Core;
+        var body = _body!;
+        _arrowControl?.ShowArrows();
+        var kunai = _weaponControl?.MainKunai;
+        var away = kunai && !kunai!.InHands;
+        var hip = body.HipRb;
+        var target = away ? kunai!.transform.position : hip.position;
+        var direction = Mathx.Normalize(target - hip.position);
+        hip.isKinematic = true;
+        if (away)
+        {
+            SpawnStar(hip.position, transform.parent, STAR_AT_HIP);
+            SpawnStar(kunai!.transform.position, _world?.CurrentLevel.Value?.transform, STAR_AT_KUNAI);
+        }
+
+        var found = Physics2D.OverlapSphereNonAlloc(target, core.ninjaOverlapRadius, _overlapMoveColliders, core.shootLayerMask);
+        for (var i = 0; i < found; i++)
+        {
+            if (_overlapMoveColliders[i].CompareTag(AppConsts.Border))
+            {
+                target -= direction * core.ninjaRollbackPositionFactor;
+                break;
+            }
+        }
+
+        hip.transform.position = target;
+        if (_firstThrown)
+        {
+            hip.isKinematic = false;
+        }
+
+        Time.timeScale = core.targetTimeScale;
+        Time.fixedDeltaTime = core.targetTimeScale * NORMAL_FIXED_STEP;
+        _fixedUpdate?.Dispose();
+        _fixedUpdate = NinjaBody.EveryPhysicsStep().Subscribe(this, static (_, n) => n.AimStep());
+        if (away)
+        {
+            _weaponVelBeforeAim = kunai!.Velocity;
+            _weaponControl!.OnAimState();
+        }
+    }
+
+    private void OnDrag()
+    {
+        _pwPos = PointerPos();
+        _magnitude = Vector3.Distance(_pwPos, _pwStartPos);
+        _aimDir = AimDirection(_pwStartPos, _pwPos);
+    }
+
+    private void AimStep()
+    {
+        var core = _config!.Core;
+        var rotate = _arrowControl?.MainArrow?.rotateT;
+        var rotation = Mathx.LookRotation(Vector3.UnitZ, _aimDir == Vector3.Zero ? Vector3.UnitY : _aimDir);
+        if (rotate)
+        {
+            rotate!.rotation = rotation;
+        }
+
+        _inputForceResult = Mathx.Clamp01(_magnitude / (core.inputMinMaxMagn.Y - core.inputMinMaxMagn.X));
+        if (_magnitude > 0f || !_data!.TutorialCompleted.Value)
+        {
+            _arrowControl?.ShowArrows();
+            _arrowControl?.SetAmount((core.arrowMinMaxLength.Y - core.arrowMinMaxLength.X) * _inputForceResult);
+        }
+        else
+        {
+            _arrowControl?.HideArrows();
+        }
+
+        if (_body?.Stars is { } stars)
+        {
+            stars.shape.rotation = Mathx.EulerAngles(rotation);
+        }
+    }
+
+    private void PerFrame()
+    {
+        var body = _body!;
+        var hip = body.HipRb.transform.position;
+        _healthView?.UpdateTransform(hip + _healthViewOffset, Quaternion.Identity);
+        _healthView?.UpdateHP(HP.Value);
+        if (!_input!.IsPressed.Value)
+        {
+            body.Eyes?.SetEyesRandDir();
+            return;
+        }
+
+        var camera = Camera.main;
+        if (camera == null)
+        {
+            return;
+        }
+
+        var pointer = Input.mousePosition;
+        var world = camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, hip.Z - camera.transform.position.Z));
+        var look = body.TurnTowards(world, _config!.Core.aimPosZ);
+        body.Eyes?.SetEyesLookDir(look);
+    }
+
+    private void OnRelease()
+    {
+        if (_body == null || !IsAiming)
+        {
+            return;
+        }
+
+        _pwEndPos = PointerPos();
+        _aimDir = AimDirection(_pwStartPos, _pwEndPos);
+        if (_magnitude >= _config!.Core.inputMinMagnForThrow)
+        {
+            _unsuccessfulThrow = 0;
+            _body.ZeroVelocities();
+            _body.Ragdoll.SetGravity(true);
+            Throw();
+            return;
+        }
+
+        RestoreTime();
+        _arrowControl?.HideArrows();
+        StopAimStep();
+        _body.Ragdoll.SetGravity(true);
+        _unsuccessfulThrow++;
+        if (_unsuccessfulThrow >= 2)
+        {
+            _unsuccessfulThrow = 0;
+            BreakCopy();
+        }
+    }
+
+    private void Throw()
+    {
+        var core = _config!.Core;
+        RestoreTime();
+        _arrowControl?.HideArrows();
+        if (_body?.Stars is { } stars)
+        {
+            stars.shape.rotation = Vector3.Zero;
+        }
+
+        var aim = _arrowControl?.MainArrow?.rotateT?.up ?? _aimDir;
+        if (_weaponControl?.MainKunai is { InHands: true })
+        {
+            _weaponControl.OnThrowState(_inputForceResult);
+        }
+
+        StopAimStep();
+        _body!.HipRb.AddForce(new Vector3(-aim.X * core.ninjaRecoilForce, -aim.Y * core.ninjaRecoilForce, 0f), ForceMode.Impulse);
+        _numberOfShots++;
+        var level = _world?.CurrentLevel.Value;
+        if (level?.type == LevelType.Extra && _numberOfShots >= level.numberOfShots)
+        {
+            _game?.WinConditionReached.Execute(Unit.Default);
+        }
+
+        Threw.Execute(Unit.Default);
+        StartVelocityCopy();
+        _firstThrown = true;
+    }
+
+    private void StartVelocityCopy()
+    {
+        BreakCopy();
+        _rbVelDisposable = NinjaBody.EveryPhysicsStep().Subscribe(this, static (_, n) => n.CopyVelocity());
+        Observable.Timer(TimeSpan.FromSeconds(BORDER_WAIT_AFTER_THROW), ReactiveTiming.Current!.Unscaled)
+            .Subscribe(this, static (_, n) => n.WaitFirstBorder(() =>
+            {
+                n.BreakCopy();
+                n._body?.Ragdoll.SetGravity(false);
+            }))
+            .AddTo(_checkFirstColDisposables);
+    }
+
+    private void CopyVelocity()
+    {
+        if (_weaponControl?.MainKunai is { InHands: true } && _body != null && !_body.HipRb.isKinematic)
+        {
+            _body.HipRb.velocity = _weaponVelBeforeAim;
+        }
+    }
+
+    private void BreakCopy()
+    {
+        _rbVelDisposable?.Dispose();
+        _rbVelDisposable = null;
+        _checkFirstColDisposables.Clear();
+        _body?.ZeroVelocities();
+    }
+
+    private void WaitFirstBorder(Action action)
+    {
+        _checkFirstColDisposables.Clear();
+        _body?.WaitFirstBorder(action).AddTo(_checkFirstColDisposables);
+    }
+
+    private void ContinueTutorialAfterAim()
+    {
+        if (!_tutorAimStageIsActive)
+        {
+            return;
+        }
+
+        _tutorAimStageIsActive = false;
+        _uiGame?.TutorialAim(false);
+        _uiGame?.TutorialRelease(true);
+
+        // Polled: the first release of a round may come from a press the input surface never saw.
+        Observable.EveryUpdate()
+            .Where(static _ => Input.GetMouseButtonUp(0))
+            .Take(1)
+            .Subscribe(this, static (_, n) => n.TutorialAfterRelease())
+            .AddTo(_lvlDisposables);
+    }
+
+    private void TutorialAfterRelease()
+    {
+        if (_data!.TutorialCompleted.Value)
+        {
+            return;
+        }
+
+        _uiGame?.TutorialRelease(false);
+        Observable.Timer(TimeSpan.FromSeconds(TUTORIAL_TAP_DELAY))
+            .Subscribe(this, static (_, n) =>
+            {
+                n._uiGame?.TutorialTap(true);
+                n._input!.OnHoldStarted.Take(1).Subscribe(n, static (_, m) =>
+                {
+                    m._uiGame?.TutorialTap(false);
+                    m._data!.TutorialCompleted.Value = true;
+                }).AddTo(n._lvlDisposables);
+            })
+            .AddTo(_lvlDisposables);
+    }
+
+    private void StartFlash(float cooldown)
+    {
+        _flash?.Cancel();
+        _flash = new CancellationTokenSource();
+        var skin = _skinControl;
+        NinjaBody.Flash(c => skin?.Tint(c), cooldown, () => _collisionCd = false, _flash.Token).Forget();
+    }
+
+    private void SpawnStar(Vector3 position, Transform? parent, float seconds)
+    {
+        var template = _config!.Core.singleStarFxPrefab;
+        if (template == null)
+        {
+            return;
+        }
+
+        var star = Pool.Spawn(template, position, Quaternion.Identity, parent);
+        if (star == null)
+        {
+            return;
+        }
+
+        star.GetComponent<ParticleSystem>()?.Play();
+        Observable.Timer(TimeSpan.FromSeconds(seconds), ReactiveTiming.Current!.Unscaled)
+            .Subscribe(star, static (_, s) => Pool.Despawn(s));
+    }
+
+    private void StopAimStep()
+    {
+        _fixedUpdate?.Dispose();
+        _fixedUpdate = null;
+    }
+
+    private static void RestoreTime()
+    {
+        Time.timeScale = 1f;
+        Time.fixedDeltaTime = NORMAL_FIXED_STEP;
+    }
+
+    private void DoDispose()
+    {
+        _healthView?.SetActive(false);
+        StopAimStep();
+        _updateDisposable?.Dispose();
+        _updateDisposable = null;
+        _lvlDisposables.Clear();
+        _rbVelDisposable?.Dispose();
+        _rbVelDisposable = null;
+        _lockRagdollRbDisposable?.Dispose();
+        _lockRagdollRbDisposable = null;
+        _pwDisposableWaitFirstUp?.Dispose();
+        _pwDisposableWaitFirstUp = null;
+        _checkFirstColDisposables.Clear();
+    }
+
+    // The drag in one unit on both axes (pixels ÷ screen height), so the arrow points where the finger went
+    // on any window shape.
+    private static Vector3 PointerPos()
+    {
+        var pointer = Input.mousePosition;
+        var height = Math.Max(1, Screen.height);
+        return new Vector3(pointer.X / height, pointer.Y / height, 0f);
+    }
+
+    private static Vector3 WorldPos(Vector3 world)
+    {
+        var camera = Camera.main;
+        if (camera == null)
+        {
+            return Vector3.Zero;
+        }
+
+        var screen = camera.WorldToScreenPoint(world);
+        var height = Math.Max(1, Screen.height);
+        return new Vector3(screen.X / height, screen.Y / height, 0f);
+    }
+
+    private static Vector3 AimDirection(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        return d.Length() < MIN_AIM ? Vector3.Zero : Vector3.Normalize(d);
+    }
+}

@@ -1,0 +1,215 @@
+using Engine;
+using Engine.Tasks;
+using Gantry.Core.ManagersCore;
+using Gantry.Core.UI;
+using Quillmoor.Tallowmere.Components;
+using Quillmoor.Tallowmere.Core;
+using Quillmoor.Tallowmere.UI;
+using R3;
+
+namespace Quillmoor.Tallowmere.AppManagers;
+
+/// <summary>
+/// Owns one round: launches it on a fresh level, takes the first win or lose condition the level raises,
+/// ends it, and offers one revive. A round ends once: a win, or a final defeat — a first defeat with a
+/// revive left waits for <see cref="Revive"/> or <see cref="FinalDefeat"/>, so listeners of
+/// <see cref="OnRoundFinished"/> and the analytics see one outcome per round.
+/// </summary>
+public sealed class MGame : Manager<MGame>
+{
+    /// <summary>Seconds the revive offer lasts.</summary>
+    public const float REVIVE_OFFER = 5f;
+
+    /// <summary>The level counter (from 0) at whose win the rate-us prompt is shown.</summary>
+    public const int RATE_US_LEVEL = 2;
+
+    public const float LOAD_FADE = 0.5f;
+    public const float LOAD_FADE_OUT = 1f;
+    public const float FINISH_DELAY = 0.5f;
+
+    public readonly ReactiveProperty<bool> RoundIsStarted = new(false);
+    public readonly ReactiveCommand OnRoundStarted = new();
+    public readonly ReactiveCommand<bool> OnRoundFinished = new();
+    public readonly ReactiveCommand WinConditionReached = new();
+    public readonly ReactiveCommand LoseConditionReached = new();
+
+    /// <summary>A first defeat with a revive left; the argument is how long the offer lasts, in seconds.</summary>
+    public readonly ReactiveCommand<float> ReviveOffered = new();
+
+    private readonly CompositeDisposable _roundDisposables = new();
+    private MWorld? _world;
+    private MData? _data;
+    private MConfig? _config;
+    private bool _canUseRevive;
+    private bool _reviveOffered;
+
+    /// <summary>True while a defeat waits for the player's answer to the revive offer.</summary>
+    public bool IsReviveOffered => _reviveOffered;
+
+    public bool CanDoStartTournament
+    {
+        get
+        {
+            if (_data == null || _config == null)
+            {
+                return false;
+            }
+
+            var tournament = _data.Tournament;
+            return _config.Tournament.ParticipantsCount > 0
+                && _data.Level.Value >= _config.Tournament.levelToStartDisplayTournament
+                && !tournament.IsActive
+                && !tournament.IsFinished;
+        }
+    }
+
+    public bool TournamentAvailableAndNotFinished => _data != null && _data.Tournament.IsActive && !_data.Tournament.IsFinished;
+
+    public async Task LaunchRound()
+    {
+        RoundIsStarted.Value = false;
+        _roundDisposables.Clear();
+        _reviveOffered = false;
+
+        // A level loaded and not played yet (behind the menu, or by the tournament) is the one to play.
+        if (!AppParameters.LoadLevelInMenu && _world is { LevelLoaded.Value: false })
+        {
+            await UIM.Fade(LOAD_FADE);
+            await _world.LoadLevel();
+            UIM.FadeOut(LOAD_FADE_OUT).Forget();
+        }
+
+        await UIM.OpenWindow<UIWGameplay>(true);
+        await StartGameplay();
+        BindWin();
+        BindLose();
+        OnRoundStarted.Execute(Unit.Default);
+        RoundIsStarted.Value = true;
+        if (_world != null)
+        {
+            _world.LevelLoaded.Value = false;
+        }
+
+        _canUseRevive = true;
+        if (_data != null && _world?.CurrentLevel.Value is { } level)
+        {
+            Analytics.TrackLevelStart(_data.Level.Value, level);
+        }
+    }
+
+    /// <summary>Called through the win and lose bindings only: each is taken once, and the first drops the other.</summary>
+    public async Task EndRound(bool victory)
+    {
+        _roundDisposables.Clear();
+        Vibrations.PlayVibration(victory ? VibrationsTypes.RoundWin : VibrationsTypes.RoundLose);
+        await FinishGameplay(victory);
+        if (!victory)
+        {
+            if (_canUseRevive)
+            {
+                _reviveOffered = true;
+                ReviveOffered.Execute(REVIVE_OFFER);
+                return;
+            }
+
+            await Finish(false);
+            return;
+        }
+
+        await Finish(true);
+        if (_data == null)
+        {
+            return;
+        }
+
+        if (_world?.CurrentLevel.Value is { type: LevelType.Tournament })
+        {
+            return;
+        }
+
+        if (_data.Level.Value == RATE_US_LEVEL)
+        {
+            PublisherStandIn.ShowRateUs();
+        }
+
+        _data.Level.Value += 1;
+    }
+
+    /// <summary>The player took the revive: the round goes on with a restored ninja and no revive left.</summary>
+    public Task Revive()
+    {
+        if (!_reviveOffered)
+        {
+            LogWarning("No revive is offered; nothing to revive");
+            return Task.CompletedTask;
+        }
+
+        _reviveOffered = false;
+        BindWin();
+        BindLose();
+        _world?.CurrentLevel.Value?.Player?.Revive();
+        _canUseRevive = false;
+        return Task.CompletedTask;
+    }
+
+    /// <summary>
+    /// The revive offer ended unused (declined or run out): the defeat is final. The revive window calls this;
+    /// a defeat with no revive left goes through it by itself.
+    /// </summary>
+    public Task FinalDefeat()
+    {
+        if (!_reviveOffered)
+        {
+            return Task.CompletedTask;
+        }
+
+        _reviveOffered = false;
+        return Finish(false);
+    }
+
+    public void StartTournament()
+    {
+        if (_data != null && _config != null)
+        {
+            _data.Tournament.StartTournament(_config.Tournament.ParticipantsCount);
+        }
+    }
+
+    public Task StartGameplay() => Task.CompletedTask;
+
+    public async Task FinishGameplay(bool victory) => await Awaitables.Delay(FINISH_DELAY, token: destroyCancellationToken);
+
+    public void BindWin() =>
+        WinConditionReached.Take(1).Subscribe(this, static (_, game) => game.EndRound(true).Forget()).AddTo(_roundDisposables);
+
+    public void BindLose() =>
+        LoseConditionReached.Take(1).Subscribe(this, static (_, game) => game.EndRound(false).Forget()).AddTo(_roundDisposables);
+
+    protected override async Task ManagerInitialization()
+    {
+        _world = await Managers.ResolveAsync<MWorld>();
+        _data = await Managers.ResolveAsync<MData>();
+        _config = await Managers.ResolveAsync<MConfig>();
+        if (_config != null && _config.Tournament.ParticipantsCount == 0)
+        {
+            // Starting one would put the player first with no one to beat.
+            LogWarning("The tournament has no participants; no tournament will start");
+        }
+
+        // Awaited for its readiness only: nothing in the round shows an advertisement.
+        await Managers.ResolveAsync<MAds>();
+    }
+
+    /// <summary>The round's one ending: told to the listeners and the analytics with its outcome.</summary>
+    private Task Finish(bool victory)
+    {
+        OnRoundFinished.Execute(victory);
+        if (_data != null && _world?.CurrentLevel.Value is { } level)
+        {
+            Analytics.TrackLevelEnd(_data, level, victory);
+        }
+
+        RoundIsStarted.Value = false;
+        return Task.CompletedTask;
+    }
+}

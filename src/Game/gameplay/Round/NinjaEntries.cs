@@ -1,0 +1,70 @@
+using Engine;
+using Quillmoor.Tallowmere.Components;
+using Quillmoor.Tallowmere.Levels;
+
+namespace Quillmoor.Tallowmere.Core;
+
+/// <summary>
+/// What level files may say about the fighters, and the checks the level validator runs on them: one
+/// player, every enemy with its tuning, every ninja inside the arena, and shots on a level
+/// won by using them up.
+/// </summary>
+public static class NinjaEntries
+{
+    public static void Register()
+    {
+        LevelSchema.Register<NinjaAI>("_ai");
+        LevelSchema.AddCheck("ninjas", Check);
+    }
+
+    private static void Check(LevelCheck check)
+    {
+        var players = check.Root.GetComponentsInChildren<NinjaControl>(true);
+        if (players.Length != 1)
+        {
+            check.Problem("objects", $"has {players.Length} player ninjas; a level needs exactly one");
+        }
+
+        var level = check.Root.GetComponent<LevelData>();
+        var enemies = check.Root.GetComponentsInChildren<NinjaAI>(true);
+        if (level != null && level.type == LevelType.Extra && level.numberOfShots <= 0)
+        {
+            check.Problem("numberOfShots", $"is {level.numberOfShots}; an Extra level is won by using up its shots, so it needs at least one");
+        }
+        else if (level != null && level.type != LevelType.Extra && level.type != LevelType.Balloons && enemies.Length == 0)
+        {
+            check.Problem("objects", "has no enemy ninja; the round could never be won");
+        }
+
+        foreach (var enemy in enemies)
+        {
+            if (enemy.Config == null)
+            {
+                check.Problem(PathOf(check.Root, enemy.transform), "has no _ai; that enemy would stand still");
+            }
+        }
+
+        var arena = check.Arena;
+        foreach (var ninja in players.Cast<Component>().Concat(enemies))
+        {
+            var at = ninja.transform.position - check.Root.transform.position;
+            if (at.X < arena.xMin || at.X > arena.xMax || at.Y < arena.yMin || at.Y > arena.yMax)
+            {
+                check.Problem(PathOf(check.Root, ninja.transform), $"stands at ({Invariant(at.X)}, {Invariant(at.Y)}), outside the arena");
+            }
+        }
+    }
+
+    private static string PathOf(GameObject root, Transform target)
+    {
+        var names = new List<string>();
+        for (var t = target; t != null && t != root.transform; t = t.parent)
+        {
+            names.Insert(0, t.name);
+        }
+
+        return string.Join("/", names);
+    }
+
+    private static string Invariant(float value) => value.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+}

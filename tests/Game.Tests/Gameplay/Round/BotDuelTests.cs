@@ -1,0 +1,86 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Gantry.Core.ManagersCore;
+using Quillmoor.Tallowmere.Components;
+
+namespace Game.Tests.Gameplay.Round;
+
+/// <summary>Whole rounds played headless, frame by frame, by the bot or by nobody.</summary>
+public sealed class BotDuelTests : RoundFixture
+{
+    private const int FIRST_DUEL = 1;
+
+    private RoundBot AddBot() => new GameObject(nameof(RoundBot)).AddComponent<RoundBot>();
+
+    /// <summary>Runs until <paramref name="done"/> or <paramref name="seconds"/> of game time, checking every body each frame.</summary>
+    private bool PlayUntil(Func<bool> done, float seconds)
+    {
+        var frames = (int)(seconds * 60f);
+        for (var i = 0; i < frames; i++)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            Host.Step();
+            AssertNoNaN();
+        }
+
+        return done();
+    }
+
+    private void AssertNoNaN()
+    {
+        foreach (var body in Host.Runtime.Objects.SelectMany(o => o.GetComponents<Rigidbody>()))
+        {
+            var p = body.transform.position;
+            var q = body.transform.rotation;
+            Assert.False(float.IsNaN(p.X + p.Y + p.Z + q.X + q.Y + q.Z + q.W), $"{body.name} has a NaN pose at frame {Host.Frame}");
+        }
+    }
+
+    [Fact]
+    public void TheBotWinsADuelAgainstAnEasyEnemyWithinAMinute()
+    {
+        Launch(FIRST_DUEL);
+        var bot = AddBot();
+
+        Assert.True(PlayUntil(() => Finished.Count > 0, 60f), $"No ending after 60 s; the bot threw {bot.Throws} times.");
+
+        Assert.Equal(new[] { true }, Finished);
+        Assert.Equal(FIRST_DUEL + 1, Data.Level.Value);
+        Assert.True(!Errors.Any(), string.Join("\n", Errors));
+    }
+
+    [Fact]
+    public void APlayerWhoNeverThrowsLoses()
+    {
+        Launch(FIRST_DUEL);
+
+        Assert.True(PlayUntil(() => Game.IsReviveOffered, 90f), "The enemy never killed a passive player.");
+        Game.FinalDefeat();
+        Host.Step();
+
+        Assert.Equal(new[] { false }, Finished);
+        Assert.False(Game.RoundIsStarted.Value);
+    }
+
+    [Fact]
+    public void ADefeatedPlayerRevivedByTheRoundGoesOnToWin()
+    {
+        Launch(FIRST_DUEL);
+        Assert.True(PlayUntil(() => Game.IsReviveOffered, 90f), "The enemy never killed a passive player.");
+
+        Game.Revive();
+        var player = Level.Player!;
+        Host.Step();
+        Assert.Equal(Managers.Resolve<Quillmoor.Tallowmere.AppManagers.MConfig>()!.Core.maxHp, player.HP.Value);
+        var bot = AddBot();
+
+        Assert.True(PlayUntil(() => Finished.Count > 0, 60f), $"No ending after the revive; the bot threw {bot.Throws} times.");
+        Assert.Equal(new[] { true }, Finished);
+        Assert.Equal(FIRST_DUEL + 1, Data.Level.Value);
+    }
+}

@@ -1,0 +1,52 @@
+using Engine;
+using Engine.Tasks;
+using Game.Tests.App;
+using Gantry.Core.ManagersCore;
+using Quillmoor.Tallowmere.AppManagers;
+using Quillmoor.Tallowmere.Components;
+using R3;
+
+namespace Game.Tests.Gameplay.Round;
+
+/// <summary>The booted game with a round launched on the level the player's counter names.</summary>
+public abstract class RoundFixture : AppFixture
+{
+    private readonly List<bool> _finished = new();
+
+    protected RoundFixture(HeadlessOptions? options = null)
+        : base(options)
+    {
+    }
+
+    protected static MGame Game => Managers.Resolve<MGame>()!;
+
+    protected static MWorld World => Managers.Resolve<MWorld>()!;
+
+    protected static LevelData Level => World.CurrentLevel.Value!;
+
+    /// <summary>Every <see cref="MGame.OnRoundFinished"/> since the launch, in order.</summary>
+    protected IReadOnlyList<bool> Finished => _finished;
+
+    /// <summary>Boots, sets the player's level counter and launches a round, running until it has started.</summary>
+    protected void Launch(int level = 0, bool tutorialCompleted = true)
+    {
+        Boot();
+        Data.Level.Value = level;
+        Data.TutorialCompleted.Value = tutorialCompleted;
+
+        // The menu's level is the boot's; load the one asked for behind it, as the menu would.
+        World.LoadLevel().Forget();
+        Assert.True(Host.RunUntil(() => World.LevelLoaded.Value, 600), "The level did not load.");
+        Assert.True(Host.RunUntil(() => Level.Player is { IsReady: true } && Level.AIs.TrueForAll(ai => ai.IsInitialized), 600), "The ninjas did not get ready.");
+        Game.OnRoundFinished.Subscribe(_finished.Add);
+        Game.LaunchRound().Forget();
+        Assert.True(Host.RunUntil(() => Game.RoundIsStarted.Value, 600), "The round did not start.");
+    }
+
+    /// <summary>Raises a condition and lets the ending run its course.</summary>
+    protected void Raise(ReactiveCommand condition)
+    {
+        condition.Execute(Unit.Default);
+        Host.StepSeconds(1f);
+    }
+}
