@@ -106,6 +106,7 @@ internal sealed class DesktopOptions
                         break;
                     case "--level":
                         options.Level = ParseLevel(Value());
+                        break;
                     case "--validate-assets":
                         options.ValidateAssets = true;
                         break;

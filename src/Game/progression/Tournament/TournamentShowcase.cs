@@ -62,6 +62,7 @@ public static class TournamentShowcase
             await Mark("an upgrade bought, its card at full size", 21);
             await Mark("after the purchase: no second money purchase at this place", 40);
 
+            data.Money.Value += standings.EnemyParticipants.Count > 0 ? 350 : 0;
             standings.OnPlayByMoneyButtonClick();
             await Mark("round start screen", 150);
 

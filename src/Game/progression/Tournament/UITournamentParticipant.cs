@@ -23,7 +23,7 @@ public sealed class UITournamentParticipant : MBWithLog
     public const string PLAYER_TEMPLATE = "UITournamentPlayer";
 
     public const float WIDTH = 920f;
-    public const float HEIGHT = 88f;
+    public const float HEIGHT = 78f;
 
     public const float PASSED_ALPHA = 0.2f;
 
@@ -123,7 +123,7 @@ public sealed class UITournamentParticipant : MBWithLog
         var surface = player ? KitLook.PlayerAccent : KitLook.Panel;
         Kit.Rounded(rect, "Shadow", rect.sizeDelta, new Vector2(0f, -6f), KitLook.Ink.WithAlpha(0.25f), 28f);
         Kit.Rounded(rect, "Surface", rect.sizeDelta, Vector2.Zero, surface, 28f);
-        card._icon = Kit.Node(rect, "Portrait", new Vector2(76f, 76f), new Vector2(-(WIDTH * 0.5f) + 56f, 0f)).gameObject.AddComponent<Image>();
+        card._icon = Kit.Node(rect, "Portrait", new Vector2(70f, 70f), new Vector2(-(WIDTH * 0.5f) + 52f, 0f)).gameObject.AddComponent<Image>();
         card._icon.raycastTarget = false;
         card._title = Kit.Label(rect, "Nickname", "", KitLook.BODY, KitLook.Ink, new Vector2(-160f, 0f));
         card._title.rectTransform.sizeDelta = new Vector2(360f, HEIGHT);
@@ -137,11 +137,8 @@ public sealed class UITournamentParticipant : MBWithLog
         card._moneyReward = Kit.Label(rect, "Reward", "", KitLook.BODY, KitLook.Ink, new Vector2(220f, 0f));
         card._moneyReward.rectTransform.sizeDelta = new Vector2(140f, HEIGHT);
         card._moneyReward.alignment = TextAnchor.MiddleLeft;
-        card._skipButton = Kit.RoundedButton(rect, "SKIP", new Vector2(150f, 76f), new Vector2((WIDTH * 0.5f) - 85f, 0f), KitButtonStyle.Secondary, KitIcon.Play);
-        foreach (var text in card._skipButton.GetComponentsInChildren<Text>())
-        {
-            text.fontSize = KitLook.CAPTION;
-        }
+        card._skipButton = Kit.RoundedButton(rect, "SKIP", new Vector2(170f, 66f), new Vector2((WIDTH * 0.5f) - 95f, 0f), KitButtonStyle.Secondary);
+        card._skipButton.GetComponentsInChildren<Text>(true)[0].fontSize = KitLook.CAPTION + 4;
 
         return root;
     }

@@ -34,10 +34,10 @@ public sealed class UIWTournament : UIWindow
     public const float MOVE_DELAY = 1f;
     public const float MOVE_DURATION = 0.5f;
 
-    private const float CARD_STEP = 96f;
-    private const float FIRST_CARD_Y = 620f;
+    private const float CARD_STEP = 86f;
+    private const float FIRST_CARD_Y = 590f;
     private const int ROWS = 11;
-    private const float BUTTONS_Y = -805f;
+    private const float BUTTONS_Y = -700f;
     private const float PAIRED_X = 240f;
 
     private readonly List<UITournamentParticipant> _allParticipants = new();
@@ -118,9 +118,9 @@ public sealed class UIWTournament : UIWindow
         var background = backdrop.gameObject.AddComponent<CanvasGroup>();
 
         var top = Kit.Node(rect, "Top", new Vector2(1080f, 240f), new Vector2(0f, 820f));
-        window._h2Title = Kit.Label(top, "Upper title", REMAINING_TIME, KitLook.BODY, Color.white.WithAlpha(0.8f), new Vector2(0f, 40f));
-        window._h3Title = Kit.Label(top, "Lower title", "", KitLook.HEADING, KitLook.Money, new Vector2(0f, -40f));
-        window._hideButton = Kit.IconButton(top, KitIcon.Back, 110f, new Vector2(-445f, 30f), KitButtonStyle.Primary);
+        window._h2Title = Kit.Label(top, "Upper title", REMAINING_TIME, KitLook.BODY, Color.white.WithAlpha(0.8f), new Vector2(0f, -30f));
+        window._h3Title = Kit.Label(top, "Lower title", "", KitLook.HEADING, KitLook.Money, new Vector2(0f, -105f));
+        window._hideButton = Kit.IconButton(top, KitIcon.Back, 110f, new Vector2(-445f, 40f), KitButtonStyle.Primary);
 
         window._content = Kit.Node(rect, "Standings", new Vector2(1080f, 1080f));
         var center = window._content.gameObject.AddComponent<CanvasGroup>();
@@ -131,16 +131,16 @@ public sealed class UIWTournament : UIWindow
         }
 
         var bottom = Kit.Node(rect, "Buttons", new Vector2(1080f, 200f), Vector2.Zero);
-        var size = new Vector2(600f, 150f);
-        var half = new Vector2(440f, 150f);
+        var size = new Vector2(600f, 140f);
+        var half = new Vector2(440f, 140f);
         window._continueButton = Kit.RoundedButton(bottom, "CONTINUE", size, new Vector2(0f, BUTTONS_Y));
         window._playButton = Kit.RoundedButton(bottom, "PLAY", size, new Vector2(0f, BUTTONS_Y), KitButtonStyle.Primary, KitIcon.Play);
         window._playByWatchingAdButton = Kit.RoundedButton(bottom, "PLAY", half, new Vector2(PAIRED_X, BUTTONS_Y), KitButtonStyle.Secondary, KitIcon.Play);
         window._playByMoneyActiveButton = Kit.RoundedButton(bottom, "- 350", half, new Vector2(-PAIRED_X, BUTTONS_Y), KitButtonStyle.Primary, KitIcon.Coin);
         window._playByMoneyInactiveButton = Kit.RoundedButton(bottom, "- 350", half, new Vector2(-PAIRED_X, BUTTONS_Y), KitButtonStyle.Primary, KitIcon.Coin);
         Greyed(window._playByMoneyInactiveButton);
-        window._playByMoneyCostActiveButton = window._playByMoneyActiveButton.GetComponentInChildren<Text>();
-        window._playByMoneyCostInactiveButton = window._playByMoneyInactiveButton.GetComponentInChildren<Text>();
+        window._playByMoneyCostActiveButton = window._playByMoneyActiveButton.GetComponentsInChildren<Text>(true)[0];
+        window._playByMoneyCostInactiveButton = window._playByMoneyInactiveButton.GetComponentsInChildren<Text>(true)[0];
 
         window._confettiGo = BuildConfetti(rect);
 
@@ -338,6 +338,9 @@ public sealed class UIWTournament : UIWindow
     public void OnSkipButtonHandler(UITournamentParticipant card)
     {
         RefreshEnemyCards();
+
+        // Still the next opponent until the climb ends: its skip must not be offered twice.
+        card.SkipButton?.gameObject.SetActive(false);
         Victory();
     }
 
@@ -623,7 +626,7 @@ public sealed class UIWTournament : UIWindow
     private static void Greyed(Button button)
     {
         button.interactable = false;
-        foreach (var image in button.GetComponentsInChildren<Image>())
+        foreach (var image in button.GetComponentsInChildren<Image>(true))
         {
             if (image.name == "Face")
             {
@@ -639,20 +642,20 @@ public sealed class UIWTournament : UIWindow
     /// <summary>A burst of paper bits over the standings for a won round.</summary>
     private static ParticleSystem BuildConfetti(RectTransform parent)
     {
-        var node = Kit.Node(parent, "Confetti", Vector2.Zero, new Vector2(0f, 700f));
+        var node = Kit.Node(parent, "Confetti", Vector2.Zero, new Vector2(0f, -250f));
         var confetti = node.gameObject.AddComponent<ParticleSystem>();
         confetti.main.loop = false;
         confetti.main.duration = 2.5f;
         confetti.main.playOnAwake = false;
         confetti.main.startLifetime = new ParticleSystem.MinMaxCurve(1.8f, 2.6f);
-        confetti.main.startSpeed = new ParticleSystem.MinMaxCurve(500f, 1100f);
+        confetti.main.startSpeed = new ParticleSystem.MinMaxCurve(900f, 1500f);
         confetti.main.startSize = new ParticleSystem.MinMaxCurve(18f, 30f);
         confetti.main.startColor = new ParticleSystem.MinMaxGradient(KitLook.PlayerAccent, KitLook.Secondary);
-        confetti.main.gravityModifier = 90f;
+        confetti.main.gravityModifier = 120f;
         confetti.emission.rateOverTime = 0f;
         confetti.emission.SetBursts(new ParticleSystem.Burst(0f, 80), new ParticleSystem.Burst(0.3f, 50));
-        confetti.shape.angle = 60f;
-        confetti.shape.rotation = new Vector3(-90f, 0f, 0f);
+        confetti.shape.angle = 35f;
+        confetti.shape.radius = 300f;
         confetti.particleShape = SpriteShapeKind.Box;
         confetti.rotationOverLifetime.enabled = true;
         confetti.rotationOverLifetime.angularVelocity = new ParticleSystem.MinMaxCurve(-360f, 360f);

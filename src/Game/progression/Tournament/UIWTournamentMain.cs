@@ -61,12 +61,14 @@ public sealed class UIWTournamentMain : UIWindow
         window.AddAccompanyingPanel<UIPMoneyIndicator>();
 
         var blur = Kit.Stretched(rect, "Blur").gameObject.AddComponent<Image>();
-        blur.material = BlurMaterial.Create("TournamentMainBlur", 3f, Color.white.WithAlpha(0.85f));
+        blur.color = KitLook.Ink.WithAlpha(0.3f);
+        blur.material = BlurMaterial.Create("Tournament round backdrop", 4f, Color.white);
         blur.raycastTarget = false;
         window._blurObject = blur;
 
         var content = Kit.Node(rect, "Content", new Vector2(1080f, 600f));
         var group = content.gameObject.AddComponent<CanvasGroup>();
+        Kit.Label(content, "Title shadow", "ROUND", KitLook.TITLE, KitLook.Ink.WithAlpha(0.35f), new Vector2(0f, 130f));
         Kit.Title(content, "ROUND", new Vector2(0f, 140f), Color.white);
         window._tapToStartText = Kit.Heading(content, TAP_TO_START, TapTextPosition, KitLook.PlayerAccent);
 

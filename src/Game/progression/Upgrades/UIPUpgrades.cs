@@ -50,7 +50,7 @@ public sealed class UIPUpgrades : UIWindowDependentPanel
         Kit.Stretch((RectTransform)root.transform);
         var panel = root.AddComponent<UIPUpgrades>();
         panel._cardTemplate = cardTemplate;
-        panel._container = Kit.Node(root.transform, "Cards", new Vector2(1000f, UIUpgradeElement.HEIGHT), new Vector2(0f, -545f));
+        panel._container = Kit.Node(root.transform, "Cards", new Vector2(1000f, UIUpgradeElement.HEIGHT), new Vector2(0f, -450f));
         return root;
     }, typeof(UIPUpgrades));
 

@@ -24,7 +24,7 @@ public sealed class UIUpgradeElement : MBWithLog
     public const string MAX = "MAX";
 
     public const float WIDTH = 440f;
-    public const float HEIGHT = 300f;
+    public const float HEIGHT = 260f;
 
     private static readonly Color InactiveFace = Color.FromHex("#C9CED8");
     private static readonly Color InactivePlate = Color.FromHex("#8D99AE");
@@ -142,7 +142,7 @@ public sealed class UIUpgradeElement : MBWithLog
         var active = Kit.Node(root, "Active", size);
         Kit.Rounded(active, "Shadow", size, new Vector2(0f, -10f), KitLook.Ink.WithAlpha(0.25f), KitLook.PANEL_RADIUS);
         element._background = Kit.Rounded(active, "Background", size, Vector2.Zero, Color.white, KitLook.PANEL_RADIUS);
-        element._pricePlate = Kit.Rounded(active, "Price plate", new Vector2(WIDTH - 60f, 86f), new Vector2(0f, -92f), KitLook.Money, 40f);
+        element._pricePlate = Kit.Rounded(active, "Price plate", new Vector2(WIDTH - 60f, 80f), new Vector2(0f, -78f), KitLook.Money, 40f);
         element._activeTexts = CardTexts.Build(active, Color.white);
         element._buyForMoneyPlate = MoneyPlate(active);
         element._buyForAdPlate = VideoPlate(active);
@@ -150,7 +150,7 @@ public sealed class UIUpgradeElement : MBWithLog
 
         var inactive = Kit.Node(root, "Inactive", size);
         Kit.Rounded(inactive, "Background", size, Vector2.Zero, InactiveFace, KitLook.PANEL_RADIUS);
-        Kit.Rounded(inactive, "Price plate", new Vector2(WIDTH - 60f, 86f), new Vector2(0f, -92f), InactivePlate, 40f);
+        Kit.Rounded(inactive, "Price plate", new Vector2(WIDTH - 60f, 80f), new Vector2(0f, -78f), InactivePlate, 40f);
         element._inactiveTexts = CardTexts.Build(inactive, KitLook.Ink.WithAlpha(0.55f));
         element._inactiveFace = inactive.gameObject;
         return card;
@@ -159,7 +159,7 @@ public sealed class UIUpgradeElement : MBWithLog
     /// <summary>The coin before the price: buying takes money.</summary>
     private static GameObject MoneyPlate(RectTransform face)
     {
-        var plate = Kit.Node(face, "Buy for money", new Vector2(WIDTH - 60f, 86f), new Vector2(0f, -92f));
+        var plate = Kit.Node(face, "Buy for money", new Vector2(WIDTH - 60f, 80f), new Vector2(0f, -78f));
         Kit.Icon(plate, KitIcon.Coin, 58f, new Vector2(-110f, 0f));
         return plate.gameObject;
     }
@@ -167,8 +167,8 @@ public sealed class UIUpgradeElement : MBWithLog
     /// <summary>A video plate over the price: this purchase is paid by watching.</summary>
     private static GameObject VideoPlate(RectTransform face)
     {
-        var plate = Kit.Node(face, "Buy for video", new Vector2(WIDTH - 60f, 86f), new Vector2(0f, -92f));
-        Kit.Rounded(plate, "Video", new Vector2(WIDTH - 60f, 86f), Vector2.Zero, KitLook.Secondary, 40f);
+        var plate = Kit.Node(face, "Buy for video", new Vector2(WIDTH - 60f, 80f), new Vector2(0f, -78f));
+        Kit.Rounded(plate, "Video", new Vector2(WIDTH - 60f, 80f), Vector2.Zero, KitLook.Secondary, 40f);
         Kit.Icon(plate, KitIcon.Play, 50f, new Vector2(-80f, 0f));
         Kit.Label(plate, "Free", "FREE", KitLook.BODY, Color.white, new Vector2(30f, 0f));
         return plate.gameObject;
@@ -188,11 +188,11 @@ public sealed class UIUpgradeElement : MBWithLog
         {
             var texts = new CardTexts
             {
-                _title = Kit.Label(face, "Name", "", KitLook.BODY, ink, new Vector2(0f, 100f)),
-                _icon = Kit.Icon(face, KitIcon.Star, 96f, new Vector2(-120f, 8f), Color.white),
-                _level = Kit.Label(face, "Level", "", KitLook.CAPTION, ink, new Vector2(70f, 34f)),
-                _value = Kit.Label(face, "Value", "", KitLook.BODY + 8, ink, new Vector2(70f, -14f)),
-                Price = Kit.Label(face, "Price", "", KitLook.BODY, Color.white, new Vector2(20f, -92f)),
+                _title = Kit.Label(face, "Name", "", KitLook.BODY, ink, new Vector2(0f, 88f)),
+                _icon = Kit.Icon(face, KitIcon.Star, 90f, new Vector2(-120f, 14f), Color.white),
+                _level = Kit.Label(face, "Level", "", KitLook.CAPTION, ink, new Vector2(70f, 38f)),
+                _value = Kit.Label(face, "Value", "", KitLook.BODY + 8, ink, new Vector2(70f, -6f)),
+                Price = Kit.Label(face, "Price", "", KitLook.BODY, Color.white, new Vector2(20f, -78f)),
             };
             return texts;
         }

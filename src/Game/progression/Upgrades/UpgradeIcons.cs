@@ -60,7 +60,7 @@ public static class UpgradeIcons
         return Sprite.FromShapes(name, size,
         [
             new(SpriteShapeKind.RoundedBox, color) { Center = size * 0.5f, Size = size, CornerRadius = KitLook.PANEL_RADIUS },
-            new(SpriteShapeKind.Circle, Color.white.WithAlpha(0.16f)) { Center = new(100, 158), Size = new(150, 150) },
+            new(SpriteShapeKind.Circle, Color.white.WithAlpha(0.16f)) { Center = new(100, 144), Size = new(140, 140) },
         ]);
     }
 }

@@ -43,10 +43,10 @@ public abstract class FighterArena : AppFixture
         // The boot's fade clears over a second and takes every touch until then.
         Host.StepSeconds(1.2f);
         Data.TutorialCompleted.Value = tutorialDone;
-        if (Camera.main == null)
+        if (Engine.Rendering.Camera.main == null)
         {
-            var camera = new GameObject("Camera") { tag = Camera.MAIN_CAMERA_TAG };
-            camera.AddComponent<Camera>().fieldOfView = 55f;
+            var camera = new GameObject("Camera") { tag = Engine.Rendering.Camera.MAIN_CAMERA_TAG };
+            camera.AddComponent<Engine.Rendering.Camera>().fieldOfView = 55f;
             camera.transform.position = new Vector3(0f, 0.3f, -12f);
         }
 
@@ -84,7 +84,7 @@ public abstract class FighterArena : AppFixture
 
     protected Vector2 HipScreen()
     {
-        var screen = Camera.main!.WorldToScreenPoint(Player.Pos);
+        var screen = Engine.Rendering.Camera.main!.WorldToScreenPoint(Player.Pos);
         return new Vector2(screen.X, screen.Y);
     }
 

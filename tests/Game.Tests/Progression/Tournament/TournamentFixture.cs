@@ -2,6 +2,7 @@ using Engine;
 using Game.Tests.Screens;
 using Gantry.Core.ManagersCore;
 using Quillmoor.Tallowmere.AppManagers;
+using Quillmoor.Tallowmere.Configs;
 using Quillmoor.Tallowmere.Core;
 using Quillmoor.Tallowmere.DataContainers;
 using Quillmoor.Tallowmere.Tournament;
@@ -44,13 +45,20 @@ public abstract class TournamentFixture : ScreensFixture
         return string.Join(", ", names);
     }
 
-    /// <summary>Boots at the level where tournaments start; the menu's show end then starts one (P = N).</summary>
-    protected void BootWithTournament(int money = 0)
+    /// <summary>
+    /// Boots at the level where tournaments start; the menu's show end then starts one (P = N) and its
+    /// announcement, put away unless asked for (it takes every touch).
+    /// </summary>
+    protected void BootWithTournament(int money = 0, bool keepAnnouncement = false)
     {
         BootToMenu();
         Data.Money.Value = money;
         Data.Level.Value = 7;
         Run(TournamentMenu.OnMainMenuShown());
+        if (!keepAnnouncement)
+        {
+            Run(Entity<UIPTournamentOpened>().Hide(false));
+        }
     }
 
     /// <summary>Opens the standings from the menu and lets the show finish.</summary>

@@ -16,7 +16,7 @@ public sealed class TournamentFlowTests : TournamentFixture
     [Fact]
     public void TheMenuAtLevelSevenStartsATournamentWithThePlayerLastAndAnnouncesIt()
     {
-        BootWithTournament();
+        BootWithTournament(keepAnnouncement: true);
 
         Assert.Equal(10, Storer.CurrentPlace);
         Assert.True(Storer.IsActive);
@@ -78,9 +78,9 @@ public sealed class TournamentFlowTests : TournamentFixture
         Run(afterLose ? Standings.OpenAfterLose() : Standings.OpenOnClick());
 
         Assert.Equal(shown, ShownButtons());
-        if (shown.StartsWith("pay", StringComparison.Ordinal))
+        foreach (var pay in new[] { Standings.PlayByMoneyActiveButton!, Standings.PlayByMoneyInactiveButton! })
         {
-            Assert.Equal("- 350", Standings.PlayByMoneyActiveButton!.GetComponentInChildren<Engine.UI.Text>()!.text);
+            Assert.Equal("- 350", pay.GetComponentsInChildren<Engine.UI.Text>(true).Single().text);
         }
     }
 

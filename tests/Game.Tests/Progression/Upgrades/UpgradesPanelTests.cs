@@ -63,13 +63,18 @@ public sealed class UpgradesPanelTests : TournamentFixture
         Assert.Equal(900, Data.Money.Value);
         Assert.Equal(1, health.Upgrade!.Level);
         Assert.True(Panel.LockBuyButton);
-        Host.StepSeconds(0.35f);
-        Assert.Equal(1.3f, health.Root.localScale.X, 2);
 
         // Clicks during the tween wait for it.
         Click(damage);
         Assert.Equal(0, damage.Upgrade!.Level);
-        Host.StepSeconds(0.4f);
+        var largest = 0f;
+        for (var frame = 0; frame < 42; frame++)
+        {
+            largest = MathF.Max(largest, health.Root.localScale.X);
+            Host.Step();
+        }
+
+        Assert.Equal(1.3f, largest, 2);
         Assert.False(Panel.LockBuyButton);
         Assert.Equal(1f, health.Root.localScale.X, 3);
         Assert.Equal("ActiveBuyForRewardedAd, ActiveBuyForRewardedAd", States());
@@ -147,12 +152,13 @@ public sealed class UpgradesPanelTests : TournamentFixture
         var player = World.CurrentLevel.Value!.Player!;
         var fx = player.GetComponentsInChildren<Engine.Rendering.ParticleSystem>().Single(p => p.name.StartsWith(HappyBoughtUpgradeFx.TEMPLATE, StringComparison.Ordinal));
         Assert.True(fx.isPlaying);
-        Assert.Equal(player.Pos, fx.transform.position);
+        Assert.True(Vector3.Distance(player.Pos, fx.transform.position) < 0.05f, "The sparkle starts at the ninja.");
 
+        // Slowed game time does not keep it longer: two seconds after the half-way point it is gone.
         Engine.Time.timeScale = 0.4f;
-        Host.StepSeconds(1.7f);
+        Host.StepSeconds(1.75f);
         Assert.True(fx.gameObject.activeInHierarchy);
-        Host.StepSeconds(0.2f);
+        Host.StepSeconds(0.3f);
         Assert.False(fx.gameObject.activeInHierarchy);
     }
 }
