@@ -8,7 +8,7 @@ internal sealed class DesktopOptions
     public const int DEFAULT_WIDTH = 540;
     public const int DEFAULT_HEIGHT = 960;
 
-    public static readonly IReadOnlyList<string> TestSceneNames = new[] { Scenes.ShowcaseScene.NAME, Scenes.BenchScene.NAME, Quillmoor.Tallowmere.UI.Showcase.KitShowcase.NAME, Quillmoor.Tallowmere.Tournament.TournamentShowcase.NAME, Quillmoor.Tallowmere.Core.ServicesShowcase.NAME };
+    public static readonly IReadOnlyList<string> TestSceneNames = new[] { Scenes.ShowcaseScene.NAME, Scenes.BenchScene.NAME, Quillmoor.Tallowmere.UI.Showcase.KitShowcase.NAME, Quillmoor.Tallowmere.Core.ServicesShowcase.NAME, Quillmoor.Tallowmere.Tournament.TournamentShowcase.NAME };
 
     public static readonly string Usage = string.Join(
         Environment.NewLine,
@@ -21,10 +21,9 @@ internal sealed class DesktopOptions
         "  --screenshot-at N:FILE  save a PNG of frame N to FILE; repeatable",
         "  --fixed-dt S            advance every frame by S seconds, for repeatable runs",
         "  --bench                 time the renderer against raw raylib drawing the same scene, then quit",
-        "  --autoplay              a bot plays the player's side (starts a round after the boot)",
         "  --scene NAME            start in an engine test scene instead of the game: " + string.Join(", ", TestSceneNames),
-        "  --level N|NAME          development builds: after the boot, load level N (as the developer panel does) or the level file NAME",
         "  --validate-assets       check every configuration and level file without a window; print each problem, exit 1 if any",
+        "  --level N|NAME          development builds: after the boot, load level N (as the developer panel does) or the level file NAME",
         "  --help                  show this help");
 
     public string? DataDir { get; private set; }
@@ -44,16 +43,14 @@ internal sealed class DesktopOptions
 
     public bool Bench { get; private set; }
 
-    /// <summary>A bot plays the player's ninja through the pointer; the real mouse is ignored.</summary>
-    public bool Autoplay { get; private set; }
-
     public string? Scene { get; private set; }
 
     public bool Help { get; private set; }
 
+    public bool ValidateAssets { get; private set; }
+
     /// <summary>The level to open after the boot (a number or a level name); development builds only.</summary>
     public string? Level { get; private set; }
-    public bool ValidateAssets { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and one line saying what is wrong.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -95,20 +92,17 @@ internal sealed class DesktopOptions
                     case "--fixed-dt":
                         options.FixedDelta = ParseDelta(Value());
                         break;
-                    case "--autoplay":
-                        options.Autoplay = true;
-                        break;
                     case "--bench":
                         options.Bench = true;
                         break;
                     case "--scene":
                         options.Scene = ParseScene(Value());
                         break;
-                    case "--level":
-                        options.Level = ParseLevel(Value());
-                        break;
                     case "--validate-assets":
                         options.ValidateAssets = true;
+                        break;
+                    case "--level":
+                        options.Level = ParseLevel(Value());
                         break;
                     case "--help" or "-h":
                         options.Help = true;

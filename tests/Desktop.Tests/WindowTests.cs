@@ -140,9 +140,16 @@ public sealed class WindowTests : IClassFixture<ShowcaseRun>
         var pixelsPerUnit = column.Height / (20f * MathF.Tan(30f * MathF.PI / 180f));
         AssertNear((0xE6, 0x39, 0x46), shot[column.X + (int)((column.Width / 2f) - (2.4f * pixelsPerUnit)), column.Y + (int)((column.Height / 2f) - (2.6f * pixelsPerUnit))], 6, "red circle");
 
-        // The screen canvas scales with the column's height: the first level cell sits at its top left.
-        var scale = column.Height / 1920f;
+        // The screen canvas holds the whole reference rectangle: the first level cell sits at its top left.
+        var scale = MathF.Min(column.Width / 1080f, column.Height / 1920f);
         AssertNear((0x2E, 0xC4, 0xB6), shot[column.X + (int)(70 * scale), column.Y + (int)(52 * scale)], 10, "first level cell");
+
+        // What is drawn translucent shows as it does in a window of the column's own shape, not mixed with the bars.
+        if (column.X > 0)
+        {
+            static int Mix(int face, int shadow, int behind) => (2 * face + shadow + behind) / 4;
+            AssertNear((Mix(0xFF, 0xC9, 0xA9), Mix(0x9F, 0x7A, 0xCB), Mix(0x1C, 0x10, 0xE0)), shot[column.X + (int)(690 * scale), (int)(1410 * scale)], 10, "button at half alpha");
+        }
     }
 
     [Fact]

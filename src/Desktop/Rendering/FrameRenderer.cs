@@ -77,9 +77,15 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
 
         BlurEffect.FramebufferPixels(column.WindowWidth, column.WindowHeight);
         Raylib.ClearBackground(ToRaylib(_clear));
+        // Copied as it is: blending it again would mix the column's translucent alpha with the bars' colour.
         var source = new Rectangle(0, 0, column.Width, -column.Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rlgl.ColorMask(true, true, true, false);
         Raylib.DrawTexturePro(_column.Texture, source, new Rectangle(column.X, column.Y, column.Width, column.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Draws the frame over a target of this size.</summary>

@@ -19,7 +19,22 @@ public sealed class CanvasTests : UiScene
     public void ScalerSizesTheCanvasFromTheScreen(int width, int height, float match, float scale, float canvasWidth, float canvasHeight)
     {
         using var scene = new UiScene(width, height);
+        scene.Scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scene.Scaler.matchWidthOrHeight = match;
+        scene.Refresh();
+
+        Assert.Equal(scale, scene.Canvas.scaleFactor, 4);
+        Assert.Equal(canvasWidth, scene.Root.rect.width, 0.01f);
+        Assert.Equal(canvasHeight, scene.Root.rect.height, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0.5f, 1080, 1920)]
+    [InlineData(540, 1260, 0.5f, 1080, 2520)]
+    [InlineData(1080, 1080, 0.5625f, 1920, 1920)]
+    public void ExpandKeepsTheWholeReferenceRectangleOnTheCanvas(int width, int height, float scale, float canvasWidth, float canvasHeight)
+    {
+        using var scene = new UiScene(width, height);
         scene.Refresh();
 
         Assert.Equal(scale, scene.Canvas.scaleFactor, 4);

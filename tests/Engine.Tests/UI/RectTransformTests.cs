@@ -106,7 +106,8 @@ public sealed class RectTransformTests : UiScene
         var (min, max) = WorldBox(panel);
         Near(safe.min, min);
         Near(safe.max, max);
-        Assert.Equal(40 * 1920 / 1170f, panel.offsetMin.Y, 2);
+        // A screen taller than the reference keeps the reference width: 0.5 pixels a canvas unit here.
+        Assert.Equal(40 / (540 / 1080f), panel.offsetMin.Y, 2);
     }
 
     [Fact]

@@ -187,6 +187,11 @@ public sealed class FeedbackTests : AppFixture
         Assert.Equal((tune, 0.9f, false), (sound.MusicSource.clip, sound.MusicSource.volume, sound.MusicSource.loop));
         Assert.True(sound.MusicSource.isPlaying);
         Assert.InRange(sound.MusicSource.time, 0f, 0.05f);
+
+        config.Music.DefaultMusic!.Clip = null;
+        sound.PlayMusic(MusicTypes.DefaultMusic);
+        Assert.Equal(["[SoundManager]: music audio clip is missing"], Errors);
+        Assert.Same(tune, sound.MusicSource.clip);
     }
 
     public static TheoryData<bool, bool, bool, string[]> MissingSoundParts => new()

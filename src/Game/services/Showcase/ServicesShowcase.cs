@@ -18,7 +18,6 @@ public static class ServicesShowcase
 {
     public const string NAME = "services";
 
-    public const int BOOTED_SHOT = 150;
     public const int REWARDED_AT = 170;
     public const int REWARDED_MID = 260;
     public const int EARLY_CLOSE_AT = 290;
@@ -113,6 +112,7 @@ public static class ServicesShowcase
 
         private void Say(string text)
         {
+            Debug.Log("[ServicesShowcase]: " + text);
             if (Status != null)
             {
                 Status.text = text;
