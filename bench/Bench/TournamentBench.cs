@@ -51,7 +51,9 @@ public sealed class TournamentBench : IBenchmark
             VICTORY_FRAMES * 8);
 
         report.Add(Name, "standings frame (11 cards, timer)", frameMicros, "µs");
+        // Once a second the timer writes a new time text, which the text lays out again: all that is left.
         report.Add(Name, "standings frame allocated", frameBytes, "B", "0", frameBytes == 0);
+        report.Add(Name, "allocated per second (the new time text)", frameBytes * 60, "B");
         report.Add(Name, "frame during a victory and its coin flight", victoryMicros / 1000.0, "ms", "≤ 0.2", victoryMicros <= 200);
     }
 }

@@ -68,7 +68,7 @@ public sealed class UIPTournamentOpened : UIPopUpPanel
 
     public void OnHideButtonClick()
     {
-        UIM.ResolveUIEntity<UIPBadgeController>()?.TryShowTournamentBtn();
+        // TEMP-BADGE UIM.ResolveUIEntity<UIPBadgeController>()?.TryShowTournamentBtn();
         Hide().Forget();
     }
 
