@@ -102,6 +102,29 @@ public sealed class TournamentFlowTests : TournamentFixture
     }
 
     [Fact]
+    public void TheFirstTouchOfTheStartScreenStartsTheRoundOnceAndGoesOnAsTheFirstAim()
+    {
+        BootWithTournament(money: 350);
+        OpenStandings();
+        Click(Standings.PlayByMoneyActiveButton!);
+        Assert.True(Host.RunUntil(() => Ui.CurrentWindow.CurrentValue is UIWTournamentMain && Ui.FadeAlpha == 0f, 600));
+        var game = Managers.Resolve<MGame>()!;
+        var starts = 0;
+        using var counting = game.OnRoundStarted.Subscribe(_ => starts++);
+        var start = Entity<UIWTournamentMain>();
+
+        Press(start.PlayArea!);
+        Assert.True(start.TapToStartDown);
+        Assert.True(Managers.Resolve<Gantry.Modules.Input.MInput>()!.IsPressed.Value);
+        Press(start.PlayArea!);
+        Assert.True(Host.RunUntil(() => game.RoundIsStarted.Value, 300), "The round did not start.");
+        Host.StepSeconds(1f);
+
+        Assert.Equal(1, starts);
+        Assert.Equal(LevelType.Tournament, World.CurrentLevel.Value!.type);
+    }
+
+    [Fact]
     public void TheInactivePayButtonTakesNothing()
     {
         BootWithTournament(money: 349);

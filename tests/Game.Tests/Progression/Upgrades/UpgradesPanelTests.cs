@@ -161,4 +161,22 @@ public sealed class UpgradesPanelTests : TournamentFixture
         Host.StepSeconds(0.3f);
         Assert.False(fx.gameObject.activeInHierarchy);
     }
+
+    [Theory]
+    [InlineData(true, 130f)]
+    [InlineData(false, 100f)]
+    public void TheHealthUpgradeRaisesThePlayersHealthInTournamentRoundsOnly(bool tournament, float health)
+    {
+        BootWithTournament();
+        var upgrade = Data.Upgrades.GetUpgrade(UpgradeType.Health)!;
+        for (var i = 0; i < 3; i++)
+        {
+            upgrade.Increase();
+        }
+
+        Run(tournament ? World.LoadTournamentLevel() : World.LoadLevel());
+        Assert.True(Host.RunUntil(() => World.CurrentLevel.Value?.Player is { IsReady: true }, 300));
+
+        Assert.Equal(health, World.CurrentLevel.Value!.Player!.HP.Value, 3);
+    }
 }
