@@ -20,7 +20,9 @@ internal sealed class DesktopOptions
         "  --frames N              quit after N frames (automation; never pauses for lack of focus)",
         "  --screenshot-at N:FILE  save a PNG of frame N to FILE; repeatable",
         "  --fixed-dt S            advance every frame by S seconds, for repeatable runs",
+        "  --tap-at N:X,Y          press at frame N and release at N+1, X,Y game pixels from the top left; repeatable",
         "  --bench                 time the renderer against raw raylib drawing the same scene, then quit",
+        "  --autoplay              a bot plays: it taps play, fights, takes the offers, round after round",
         "  --scene NAME            start in an engine test scene instead of the game: " + string.Join(", ", TestSceneNames),
         "  --validate-assets       check every configuration and level file without a window; print each problem, exit 1 if any",
         "  --level N|NAME          development builds: after the boot, load level N (as the developer panel does) or the level file NAME",
@@ -41,7 +43,13 @@ internal sealed class DesktopOptions
 
     public float? FixedDelta { get; private set; }
 
+    /// <summary>Scripted taps: pressed at the frame, released at the next, in game pixels from the top left.</summary>
+    public List<(int Frame, float X, float Y)> Taps { get; } = new();
+
     public bool Bench { get; private set; }
+
+    /// <summary>A bot plays the player's ninja through the pointer; the real mouse is ignored.</summary>
+    public bool Autoplay { get; private set; }
 
     public string? Scene { get; private set; }
 
@@ -92,6 +100,12 @@ internal sealed class DesktopOptions
                     case "--fixed-dt":
                         options.FixedDelta = ParseDelta(Value());
                         break;
+                    case "--autoplay":
+                        options.Autoplay = true;
+                        break;
+                    case "--tap-at":
+                        options.Taps.Add(ParseTap(Value()));
+                        break;
                     case "--bench":
                         options.Bench = true;
                         break;
@@ -119,6 +133,22 @@ internal sealed class DesktopOptions
         }
 
         return options;
+    }
+
+    private static (int, float, float) ParseTap(string text)
+    {
+        var colon = text.IndexOf(':', StringComparison.Ordinal);
+        var point = colon < 0 ? Array.Empty<string>() : text[(colon + 1)..].Split(',');
+        if (colon > 0
+            && int.TryParse(text[..colon], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) && frame > 0
+            && point.Length == 2
+            && float.TryParse(point[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) && float.IsFinite(x) && x >= 0f
+            && float.TryParse(point[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y) && float.IsFinite(y) && y >= 0f)
+        {
+            return (frame, x, y);
+        }
+
+        throw new FormatException($"--tap-at wants FRAME:X,Y with a frame above zero, like 120:270,700, not '{text}'.");
     }
 
     private static (int, int) ParseSize(string text)

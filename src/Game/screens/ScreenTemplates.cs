@@ -19,6 +19,8 @@ public static class ScreenTemplates
         assets.Register(Entity<UIPLevelIndicator>(HudTemplates.LevelIndicator));
         assets.Register(Entity<UIPRoundProgress>(HudTemplates.RoundProgress));
         assets.Register(Entity<UIPJoystick>(HudTemplates.Joystick));
+        assets.Register(Entity<UIWRoundEnd>(RoundEndTemplate.Build));
+        assets.Register(Entity<UIWRevive>(ReviveTemplate.Build));
     }
 
     /// <summary>An entity over the whole screen, named after its type, its tree made by <paramref name="build"/>.</summary>

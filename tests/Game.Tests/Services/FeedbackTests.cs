@@ -80,6 +80,10 @@ public sealed class FeedbackTests : AppFixture
     public void AHapticShakesOnlyTheDrawnPictureHeavierPatternsHarder()
     {
         Boot();
+
+        // The ninja of the level behind the menu starts the camera's follow once it is ready; hold the camera still.
+        Host.RunUntil(() => Managers.Resolve<MWorld>()?.CurrentLevel.Value?.Player is not { IsReady: false }, 120);
+        Managers.Resolve<MCamera>()?.StopFollow();
         var camera = Camera.main!;
         var home = camera.transform.position;
         var peaks = new Dictionary<HapticTypes, float>();

@@ -12,6 +12,7 @@ using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.AppOperations;
 using Quillmoor.Tallowmere.Components;
 using Quillmoor.Tallowmere.Configs;
+using Quillmoor.Tallowmere.UI;
 
 namespace Quillmoor.Tallowmere.Core;
 
@@ -82,6 +83,7 @@ internal static class MainScene
         if (RoundAutoplay.Requested)
         {
             Add<RoundAutoplay>();
+            Add<ScreensAutoplay>();
         }
 
         Add<AppCore>();

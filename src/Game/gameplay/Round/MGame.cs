@@ -1,7 +1,9 @@
 using Engine;
 using Engine.Tasks;
 using Gantry.Core.ManagersCore;
+using Gantry.Core.OperationsCore;
 using Gantry.Core.UI;
+using Quillmoor.Tallowmere.AppOperations;
 using Quillmoor.Tallowmere.Components;
 using Quillmoor.Tallowmere.Core;
 using Quillmoor.Tallowmere.UI;
@@ -109,10 +111,12 @@ public sealed class MGame : Manager<MGame>
             {
                 _reviveOffered = true;
                 ReviveOffered.Execute(REVIVE_OFFER);
+                await OpenAfterRound<UIWRevive>(static revive => revive.Open(REVIVE_OFFER));
                 return;
             }
 
             await Finish(false);
+            await OpenDefeat();
             return;
         }
 
@@ -132,7 +136,9 @@ public sealed class MGame : Manager<MGame>
             PublisherStandIn.ShowRateUs();
         }
 
+        // Raised before the round end opens, so its caption names the level just won.
         _data.Level.Value += 1;
+        await OpenAfterRound<UIWRoundEnd>(static end => end.Open(true));
     }
 
     /// <summary>The player took the revive: the round goes on with a restored ninja and no revive left.</summary>
@@ -156,15 +162,16 @@ public sealed class MGame : Manager<MGame>
     /// The revive offer ended unused (declined or run out): the defeat is final. The revive window calls this;
     /// a defeat with no revive left goes through it by itself.
     /// </summary>
-    public Task FinalDefeat()
+    public async Task FinalDefeat()
     {
         if (!_reviveOffered)
         {
-            return Task.CompletedTask;
+            return;
         }
 
         _reviveOffered = false;
-        return Finish(false);
+        await Finish(false);
+        await OpenDefeat();
     }
 
     public void StartTournament()
@@ -190,14 +197,29 @@ public sealed class MGame : Manager<MGame>
         _world = await Managers.ResolveAsync<MWorld>();
         _data = await Managers.ResolveAsync<MData>();
         _config = await Managers.ResolveAsync<MConfig>();
-        if (_config != null && _config.Tournament.ParticipantsCount == 0)
-        {
-            // Starting one would put the player first with no one to beat.
-            LogWarning("The tournament has no participants; no tournament will start");
-        }
 
         // Awaited for its readiness only: nothing in the round shows an advertisement.
         await Managers.ResolveAsync<MAds>();
+    }
+
+    private Task OpenDefeat() => OpenAfterRound<UIWRoundEnd>(static end => end.Open(false));
+
+    /// <summary>
+    /// Opens the one window an ending leads to. One that is not there within the UI's wait is named in one
+    /// error and the player goes back to the menu, so an ending never leaves the screen stuck.
+    /// </summary>
+    private async Task OpenAfterRound<T>(Func<T, Task> open)
+        where T : UIWindow
+    {
+        var window = await UIM.ResolveUIEntityAsync<T>();
+        if (window == null)
+        {
+            LogError(typeof(T).Name + " is not available; back to the menu");
+            await Operations.Run<OpenMainMenuOperation>();
+            return;
+        }
+
+        await open(window);
     }
 
     /// <summary>The round's one ending: told to the listeners and the analytics with its outcome.</summary>

@@ -44,6 +44,7 @@ public sealed class DevPanel : MBWithLog
     private readonly CompositeDisposable _disposables = new();
     private MConfig? _config;
     private MWorld? _world;
+    private MCamera? _camera;
 
     /// <summary>A level the command line asks for (a number, as the level input takes it, or a level's name).</summary>
     public static string? LevelAfterBoot { get; set; }
@@ -119,6 +120,7 @@ public sealed class DevPanel : MBWithLog
     {
         _config = await Managers.ResolveAsync<MConfig>();
         _world = await Managers.ResolveAsync<MWorld>();
+        _camera = await Managers.ResolveAsync<MCamera>();
         if (!isActiveAndEnabled || _config == null || _world == null)
         {
             return;
@@ -182,6 +184,15 @@ public sealed class DevPanel : MBWithLog
         var core = _config!.Core;
         var wasOn = core.camDynamicFollow;
         core.camDynamicFollow = !wasOn;
+        if (wasOn)
+        {
+            _camera?.StopFollow();
+            _camera?.SetDefaultSettings();
+        }
+        else
+        {
+            _camera?.StartFollow();
+        }
 
         ShowCameraMode();
     }

@@ -21,8 +21,12 @@ public static class DevPanelTemplate
         panel._closeBtn = Kit.RoundedUIButton(card, "X", new Vector2(110f, 110f), new Vector2(420f, 640f));
         panel._lvlInputField = LevelInput(card, new Vector2(0f, 450f));
 
-        UIButton Cell(int row, int column, string label, KitButtonStyle style = KitButtonStyle.Secondary) =>
-            Kit.RoundedUIButton(card, label, ButtonSize, new Vector2(column == 0 ? -215f : 215f, 280f - (row * 155f)), style);
+        UIButton Cell(int row, int column, string label, KitButtonStyle style = KitButtonStyle.Secondary)
+        {
+            var button = Kit.RoundedUIButton(card, label, ButtonSize, new Vector2(column == 0 ? -215f : 215f, 280f - (row * 155f)), style);
+            button.transform.Find("Face/Label")!.GetComponent<Text>()!.fontSize = KitLook.CAPTION + 10;
+            return button;
+        }
 
         panel._prevLvlBtn = Cell(0, 0, "PREV LEVEL");
         panel._nextLvlBtn = Cell(0, 1, "NEXT LEVEL");
@@ -34,7 +38,6 @@ public static class DevPanelTemplate
         panel._girlsLvlBtn = Cell(3, 1, "GIRLS");
         panel._camBtn = Cell(4, 0, "CAM: DYNAMIC", KitButtonStyle.Primary);
         panel._camBtnText = panel._camBtn.transform.Find("Face/Label")!.GetComponent<Text>();
-        panel._camBtnText!.fontSize = KitLook.CAPTION + 8;
         panel._grayLvlBtn = Cell(4, 1, "GRAY", KitButtonStyle.Primary);
         panel._addMoneyBtn = Cell(5, 0, "+99999", KitButtonStyle.Primary);
         root.gameObject.SetActive(false);

@@ -12,7 +12,9 @@ internal static class HudTemplates
 {
     public const float TOP_ROW_Y = 860f;
     public const float CELLS_Y = 778f;
-    public static readonly Vector2 MoneyPlateAt = new(360f, TOP_ROW_Y);
+
+    /// <summary>The money plate's centre from the screen's top-right corner: it stays in view on narrow screens.</summary>
+    public static readonly Vector2 MoneyPlateFromCorner = new(-160f, -100f);
 
     private const int CELLS = 10;
     private static readonly Vector2 CellSize = new(62f, 28f);
@@ -32,7 +34,17 @@ internal static class HudTemplates
     public static void MoneyIndicator(UIPMoneyIndicator panel)
     {
         var root = panel.rectTransform;
-        panel._currentMoneyText = Kit.MoneyPlate(root, "0", MoneyPlateAt);
+        panel._currentMoneyText = Kit.MoneyPlate(root, "0");
+        var plate = (RectTransform)panel._currentMoneyText.transform.parent!;
+        plate.anchorMin = Vector2.One;
+        plate.anchorMax = Vector2.One;
+        plate.anchoredPosition = MoneyPlateFromCorner;
+
+        // A little narrower than the kit's plate, so it clears the level caption on the narrowest screens.
+        plate.sizeDelta = new Vector2(260f, plate.sizeDelta.Y);
+        ((RectTransform)plate.Find("Icon")!).anchoredPosition = new Vector2(-82f, 0f);
+        panel._currentMoneyText.rectTransform.anchoredPosition = new Vector2(36f, 0f);
+        panel._currentMoneyText.rectTransform.sizeDelta = new Vector2(160f, 80f);
         var coins = Kit.Stretched(root, "Coins");
         var animator = coins.gameObject.AddComponent<UIRewardAnimator>();
         animator.rewardPrefab = new Template(ScreenTemplates.COIN, Coin);
@@ -47,7 +59,7 @@ internal static class HudTemplates
     }
 
     public static void LevelIndicator(UIPLevelIndicator panel) =>
-        panel._currentLevelText = Kit.Label(panel.rectTransform, "Level", "LEVEL 1", KitLook.BODY + 12, KitLook.Ink, new Vector2(0f, TOP_ROW_Y));
+        panel._currentLevelText = Kit.Label(panel.rectTransform, "Level", "LEVEL 1", KitLook.BODY + 4, KitLook.Ink, new Vector2(0f, TOP_ROW_Y));
 
     public static void GameProgress(UIPGameProgress panel)
     {

@@ -11,7 +11,7 @@ public sealed class UIPGameProgress : UIWindowDependentPanel
 
     public Color _levelCompletedColor = KitLook.Secondary;
     public Color _currentLevelColor = KitLook.Primary;
-    public Color _notCompletedLevelColor = Color.white.WithAlpha(0.55f);
+    public Color _notCompletedLevelColor = KitLook.Ink.WithAlpha(0.2f);
     public bool _isAnimateUpdate;
     public bool _isPrediction;
     public UIGameProgressElement[] _levels = [];

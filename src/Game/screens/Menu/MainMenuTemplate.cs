@@ -15,22 +15,26 @@ internal static class MainMenuTemplate
     /// <summary>Reference pixels of blur behind the menu: the level stays recognisable.</summary>
     private const float BACKDROP_BLUR = 5f;
 
+    private const int TITLE_SIZE = 100;
+
     public static void Build(UIWMain menu)
     {
         menu.AddAccompanyingPanel<UIPGameProgress>();
         menu.AddAccompanyingPanel<UIPLevelIndicator>();
         menu.AddAccompanyingPanel<UIPMoneyIndicator>();
+        menu.AddAccompanyingPanel<UIPSettings>();
 
         var root = menu.rectTransform;
         var backdrop = Kit.Stretched(root, "Backdrop").gameObject.AddComponent<Image>();
-        backdrop.color = KitLook.SkyTop.WithAlpha(0.35f);
+        backdrop.color = KitLook.Ink.WithAlpha(0.12f);
         backdrop.material = BlurMaterial.Create("Menu backdrop", BACKDROP_BLUR, Color.white);
         backdrop.raycastTarget = false;
         menu._blurObject = backdrop.gameObject;
 
         var top = Kit.Node(root, "Top", new Vector2(1080f, 420f), new Vector2(0f, 520f));
-        Kit.Label(top, "Title shadow", "TALLOWMERE", KitLook.TITLE, KitLook.Ink.WithAlpha(0.35f), new Vector2(0f, 30f));
-        Kit.Label(top, "Title", "TALLOWMERE", KitLook.TITLE, Color.white, new Vector2(0f, 40f));
+        // A little under the title size: the word must fit the narrowest screen (about 820 units across).
+        Kit.Label(top, "Title shadow", "TALLOWMERE", TITLE_SIZE, KitLook.Ink.WithAlpha(0.85f), new Vector2(0f, 28f));
+        Kit.Label(top, "Title", "TALLOWMERE", TITLE_SIZE, Color.white, new Vector2(0f, 40f));
         Kit.Caption(top, "THROW  ·  TELEPORT  ·  STRIKE", new Vector2(0f, -70f), KitLook.Ink);
 
 

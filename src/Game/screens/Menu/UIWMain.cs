@@ -29,17 +29,24 @@ public sealed class UIWMain : UIWindow
     public GameObject? _devPanelGo;
     public UIButton? _transparentBtn;
 
+    private MGame? _game;
     private Material? _blurMaterial;
     private float _bluredValue;
     private int _clickCounter;
     private bool _tapToStartDown;
 
     /// <summary>Starts the round: the play button goes away and the round launches.</summary>
-    public Task LaunchRound()
+    public async Task LaunchRound()
     {
         ShowtimeDisposables.Clear();
         _playButton?.gameObject.SetActive(false);
-        return Task.CompletedTask;
+        if (_game == null)
+        {
+            LogError("there is no round manager: the round cannot start");
+            return;
+        }
+
+        await _game.LaunchRound();
     }
 
     protected internal override async Task OnCreation()
@@ -47,6 +54,7 @@ public sealed class UIWMain : UIWindow
         _devButton?.gameObject.SetActive(false);
         _devPanelGo?.SetActive(false);
         await Managers.ResolveAsync<MConfig>();
+        _game = await Managers.ResolveAsync<MGame>();
         _transition?.Initialize(rectTransform, null, null);
 
         // A copy, so restoring the blur never touches the shared asset.
@@ -64,7 +72,7 @@ public sealed class UIWMain : UIWindow
         _tapToStartDown = false;
         _playButton?.gameObject.SetActive(true);
         _blurMaterial?.SetFloat(BlurMaterial.SIZE, _bluredValue);
-        _playButton?.onEnter.Subscribe(this, static (_, menu) => menu.OnPlayDown()).AddTo(ButtonsBindingsDisposables);
+        _playButton?.onEnter.Subscribe(this, static (_, menu) => menu.PressPlay()).AddTo(ButtonsBindingsDisposables);
         _devButton?.onClick.Subscribe(this, static (_, menu) => menu.ShowDevPanel()).AddTo(ButtonsBindingsDisposables);
         _transparentBtn?.onClick.Subscribe(this, static (_, menu) => menu.CountHiddenTap()).AddTo(ButtonsBindingsDisposables);
     }
@@ -73,7 +81,8 @@ public sealed class UIWMain : UIWindow
 
     protected internal override void OnHideBegin() => _clickCounter = 0;
 
-    private void OnPlayDown()
+    /// <summary>What the finger going down on the play button does: the first one of a showing starts the round.</summary>
+    public void PressPlay()
     {
         if (_tapToStartDown)
         {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Assets;
 using Engine.Physics;
-using Engine.Rendering;
+using Engine.UI;
 using Game.Tests.App;
 using Gantry.Core.ManagersCore;
 using Quillmoor.Tallowmere.AppManagers;
@@ -43,13 +43,6 @@ public abstract class FighterArena : AppFixture
         // The boot's fade clears over a second and takes every touch until then.
         Host.StepSeconds(1.2f);
         Data.TutorialCompleted.Value = tutorialDone;
-        if (Engine.Rendering.Camera.main == null)
-        {
-            var camera = new GameObject("Camera") { tag = Engine.Rendering.Camera.MAIN_CAMERA_TAG };
-            camera.AddComponent<Engine.Rendering.Camera>().fieldOfView = 55f;
-            camera.transform.position = new Vector3(0f, 0.3f, -12f);
-        }
-
         var ai = aiConfig.Length == 0 ? null : ConfigAssets.Load<AIConfig>(aiConfig);
         var template = new Template("FighterArena", () => BuildArena(enemies, type, shots, ai));
         World.LoadLevel(template);
@@ -61,6 +54,10 @@ public abstract class FighterArena : AppFixture
     {
         Game.LaunchRound();
         Assert.True(Host.RunUntil(() => Game.RoundIsStarted.Value, 300), "The round did not start.");
+
+        // Opening the gameplay window fades, and a fade takes every touch until it clears.
+        var centre = new Vector2(Screen.width / 2f, Screen.height / 2f);
+        Assert.True(Host.RunUntil(() => EventSystem.current.Raycast(centre).gameObject?.name != "FadeImage", 300), "The screen stayed faded.");
     }
 
     /// <summary>Presses at the player's hip, drags by <paramref name="drag"/> screen heights and releases.</summary>

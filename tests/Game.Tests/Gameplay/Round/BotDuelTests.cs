@@ -73,6 +73,9 @@ public sealed class BotDuelTests : RoundFixture
         Launch(FIRST_DUEL);
         Assert.True(PlayUntil(() => Game.IsReviveOffered, 90f), "The enemy never killed a passive player.");
 
+        // As the revive window does for a watched video: it closes, then the round revives the player.
+        Assert.True(Host.RunUntil(() => Managers.Resolve<Gantry.Core.UI.UIManager>()!.CurrentWindow.CurrentValue is Quillmoor.Tallowmere.UI.UIWRevive, 120));
+        _ = Managers.Resolve<Gantry.Core.UI.UIManager>()!.CloseCurrentWindow(withAnimation: false);
         Game.Revive();
         var player = Level.Player!;
         Host.Step();

@@ -1,0 +1,24 @@
+using Quillmoor.Tallowmere.Components;
+using Quillmoor.Tallowmere.UI;
+
+namespace Game.Tests.Screens;
+
+public sealed class AutoplayTests : RoundFlowFixture
+{
+    [Fact]
+    public void TheBotTapsPlayWinsTriplesThroughTheVideoAndIsBackOnTheMenuForTheNextLevel()
+    {
+        RoundAutoplay.Requested = true;
+        BootToMenu();
+
+        Assert.True(Host.RunUntil(() => Game.RoundIsStarted.Value, 600), "The bot did not tap play.");
+        Assert.True(Host.RunUntil(() => Data.Level.Value >= 1 && Ui.CurrentWindow.CurrentValue is UIWMain && Ui.FadeAlpha == 0f, 60 * 120), "No round was won and paid.");
+
+        // Tripled through the video: three times the level's reward reached the plate.
+        Assert.Equal(90, Data.Money.Value);
+        Assert.Equal("90", Entity<UIPMoneyIndicator>().CurrentMoneyText!.text);
+        Assert.Equal("LEVEL 2", Entity<UIPLevelIndicator>()._currentLevelText!.text);
+        Assert.True(World.LevelLoaded.Value);
+        Assert.True(Host.RunUntil(() => Game.RoundIsStarted.Value, 600), "The next round did not start.");
+    }
+}
