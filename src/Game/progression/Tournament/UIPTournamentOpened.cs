@@ -66,11 +66,7 @@ public sealed class UIPTournamentOpened : UIPopUpPanel
         }
     }
 
-    public void OnHideButtonClick()
-    {
-        // TEMP-BADGE UIM.ResolveUIEntity<UIPBadgeController>()?.TryShowTournamentBtn();
-        Hide().Forget();
-    }
+    public void OnHideButtonClick() => Hide().Forget();
 
     protected internal override async Task OnCreation()
     {

@@ -76,10 +76,14 @@ public sealed class UIWTournamentMain : UIWindow
         play.color = Color.clear;
         window._playButton = play;
 
-        window._transparentBtn = Kit.Node(rect, "Developer taps", new Vector2(160f, 160f), new Vector2(460f, 880f)).gameObject.AddComponent<Button>();
-        window._transparentBtn.gameObject.AddComponent<Image>().color = Color.clear;
-        window._devButton = Kit.RoundedButton(rect, "DEV", new Vector2(200f, 100f), new Vector2(-420f, 880f), KitButtonStyle.Secondary);
-        window._devPanelGo = DevPanelTemplate.Build(rect).gameObject;
+        // The developer's openers and panel exist in development builds only: players never reach them.
+        if (Application.isDevelopment)
+        {
+            window._transparentBtn = Kit.Node(rect, "Developer taps", new Vector2(160f, 160f), new Vector2(460f, 720f)).gameObject.AddComponent<Button>();
+            window._transparentBtn.gameObject.AddComponent<Image>().color = Color.clear;
+            window._devButton = Kit.RoundedButton(rect, "DEV", new Vector2(200f, 100f), new Vector2(-420f, 720f), KitButtonStyle.Secondary);
+            window._devPanelGo = DevPanelTemplate.Build(rect).gameObject;
+        }
 
         var transition = root.AddComponent<UIPanelSimpleScaling>();
         transition.panelContent = group;
@@ -165,12 +169,6 @@ public sealed class UIWTournamentMain : UIWindow
 
     private void CountDeveloperTap()
     {
-        // A test shortcut: players never reach it.
-        if (!Application.isDevelopment)
-        {
-            return;
-        }
-
         _clickCounter++;
         if (_clickCounter >= DEV_TAPS)
         {

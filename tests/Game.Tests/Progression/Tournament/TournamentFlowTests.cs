@@ -125,6 +125,55 @@ public sealed class TournamentFlowTests : TournamentFixture
     }
 
     [Fact]
+    public void AWonTournamentRoundClimbsAndALostOneWithTheReviveUnusedShowsTheLossScreen()
+    {
+        BootWithTournament(money: 350);
+        OpenStandings();
+        Click(Standings.PlayByMoneyActiveButton!);
+        var game = Managers.Resolve<MGame>()!;
+        StartTheRound(game);
+        var level = Data.Level.Value;
+
+        game.WinConditionReached.Execute(R3.Unit.Default);
+        Assert.True(Host.RunUntil(() => Ui.CurrentWindow.CurrentValue is UIWTournament && Storer.CurrentPlace == 9, 300), "The standings did not open after the win.");
+        Assert.Equal(level, Data.Level.Value);
+        Host.StepSeconds(4.5f);
+        Assert.Equal(100, Data.Money.Value);
+
+        Click(Standings.PlayButton!);
+        StartTheRound(game);
+        game.LoseConditionReached.Execute(R3.Unit.Default);
+        Assert.True(Host.RunUntil(() => game.IsReviveOffered, 120));
+        Run(game.FinalDefeat());
+        Assert.True(Host.RunUntil(() => Ui.CurrentWindow.CurrentValue is UIWTournamentLevelFailed, 120), "The loss screen did not open.");
+        Assert.Equal(9, Storer.CurrentPlace);
+    }
+
+    [Fact]
+    public void FiveHiddenTapsInOneShowingOpenTheDeveloperPanel()
+    {
+        BootWithTournament();
+        var start = Entity<UIWTournamentMain>();
+        Run(start.Open());
+        for (var i = 0; i < 4; i++)
+        {
+            Click(start.TransparentButton!);
+        }
+
+        // The count starts again with every showing.
+        Run(Standings.OpenOnClick());
+        Run(start.Open());
+        Click(start.TransparentButton!);
+        Assert.False(start.DevPanel!.activeSelf);
+        for (var i = 0; i < 4; i++)
+        {
+            Click(start.TransparentButton!);
+        }
+
+        Assert.True(start.DevPanel.activeSelf);
+    }
+
+    [Fact]
     public void TheInactivePayButtonTakesNothing()
     {
         BootWithTournament(money: 349);
@@ -315,5 +364,13 @@ public sealed class TournamentFlowTests : TournamentFixture
         Assert.Equal(Standings.GetParticipantPosition(10), Standings.GetParticipantPosition(11));
         Assert.Equal(Standings.GetParticipantPosition(10), Standings.GetParticipantPosition(40));
         Assert.NotEqual(Standings.GetParticipantPosition(9), Standings.GetParticipantPosition(10));
+    }
+
+    private void StartTheRound(MGame game)
+    {
+        Assert.True(Host.RunUntil(() => Ui.CurrentWindow.CurrentValue is UIWTournamentMain && Ui.FadeAlpha == 0f, 600), "The start screen did not open.");
+        Press(Entity<UIWTournamentMain>().PlayArea!);
+        Assert.True(Host.RunUntil(() => game.RoundIsStarted.Value, 300), "The round did not start.");
+        Release(Entity<UIWTournamentMain>().PlayArea!);
     }
 }
