@@ -24,7 +24,8 @@ public sealed class LayerTests : IDisposable
         Assert.Equal((1 << 8) | (1 << 10), LayerMask.GetMask("Character", "Kunai", "Nowhere"));
         Assert.True(Physics2D.GetIgnoreLayerCollision(character, kunai));
         Assert.True(Physics2D.GetIgnoreLayerCollision(character, character));
-        Assert.False(Physics2D.GetIgnoreLayerCollision(character, LayerMask.NameToLayer("KunaiAI")));
+        // Flying kunai pass through bodies: a hit is their own overlap test, not a contact.
+        Assert.True(Physics2D.GetIgnoreLayerCollision(character, LayerMask.NameToLayer("KunaiAI")));
         Assert.False(Physics2D.GetIgnoreLayerCollision(character, LayerMask.NameToLayer("AI")));
         Assert.All(new[] { "Border", "Obstacle", "Kunai", "Balloon", "Untagged" }, tag => Assert.True(Physics2D.IsTagDeclared(tag)));
         Assert.False(Physics2D.IsTagDeclared("Lava"));

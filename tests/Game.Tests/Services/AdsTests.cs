@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine;
+using Engine.UI;
 using Game.Tests.Core;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Configs;
@@ -94,6 +96,9 @@ public sealed class AdsTests : ToolkitFixture
         _ads.ShowRewarded(AdsPlacements.MONEY_X3, answers.Add);
         Assert.True(PublisherStandIn.IsShowingAd);
         Assert.False(_ads.RewardedIsAvailableRx.Value);
+        Host.Step();
+        var touched = EventSystem.current.Raycast(new Vector2(540f, 300f)).gameObject;
+        Assert.Same(PublisherStandIn.Player!.transform, touched!.transform.parent);
         Host.StepSeconds(watchToTheEnd ? 5.1f : 2f);
         Assert.Equal(watchToTheEnd, PublisherStandIn.Player!.RewardEarned);
         Assert.Empty(answers);

@@ -80,6 +80,10 @@ public sealed class FeedbackTests : AppFixture
     public void AHapticShakesOnlyTheDrawnPictureHeavierPatternsHarder()
     {
         Boot();
+
+        // The ninja of the level behind the menu starts the camera's follow once it is ready; hold the camera still.
+        Host.RunUntil(() => Managers.Resolve<MWorld>()?.CurrentLevel.Value?.Player is not { IsReady: false }, 120);
+        Managers.Resolve<MCamera>()?.StopFollow();
         var camera = Camera.main!;
         var home = camera.transform.position;
         var peaks = new Dictionary<HapticTypes, float>();
@@ -187,6 +191,11 @@ public sealed class FeedbackTests : AppFixture
         Assert.Equal((tune, 0.9f, false), (sound.MusicSource.clip, sound.MusicSource.volume, sound.MusicSource.loop));
         Assert.True(sound.MusicSource.isPlaying);
         Assert.InRange(sound.MusicSource.time, 0f, 0.05f);
+
+        config.Music.DefaultMusic!.Clip = null;
+        sound.PlayMusic(MusicTypes.DefaultMusic);
+        Assert.Equal(["[SoundManager]: music audio clip is missing"], Errors);
+        Assert.Same(tune, sound.MusicSource.clip);
     }
 
     public static TheoryData<bool, bool, bool, string[]> MissingSoundParts => new()

@@ -5,11 +5,11 @@ using Engine.Rendering;
 using Engine.Tasks;
 using Gantry.Core;
 using Gantry.Core.ManagersCore;
+using Gantry.Core.UI;
 using Quillmoor.Core;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Configs;
 using Quillmoor.Tallowmere.Core;
-using Gantry.Core.UI;
 using Quillmoor.Tallowmere.UI;
 using R3;
 

@@ -17,9 +17,10 @@ public static class NinjaBodyTemplates
     public const string STANCE_CLIP = "Stance";
     public const string MAIN_MATERIAL = "NinjaMainMaterial";
 
-    // Drives: stiff enough to hold the stance through a throw's recoil, soft enough to flail on a hit.
-    private const float LIMB_SPRING = 700f;
-    private const float LIMB_DAMPER = 25f;
+    // Limb drives are tuned per limb as a spring of this angular frequency (rad/s) and damping ratio on the
+    // limb's own inertia: the stance holds with a few degrees of sag, and a hit still makes the limb flail.
+    private const float LIMB_FREQUENCY = 40f;
+    private const float LIMB_DAMPING_RATIO = 0.5f;
     private const float HIPS_SPRING = 3000f;
     private const float HIPS_DAMPER = 100f;
 
@@ -121,9 +122,16 @@ public static class NinjaBodyTemplates
         var rb = obj.AddComponent<Rigidbody>();
         rb.mass = bone.Mass;
         var joint = obj.AddComponent<ConfigurableJoint>();
+        var inertia = bone.Shape == NinjaBodyLayout.BoneShape.Sphere
+            ? bone.Mass * 1.4f * (bone.Extent.X / 2f) * (bone.Extent.X / 2f)
+            : bone.Mass * bone.Length * bone.Length / 3f;
         var drive = bone.Parent == null
             ? new JointDrive { positionSpring = HIPS_SPRING, positionDamper = HIPS_DAMPER }
-            : new JointDrive { positionSpring = LIMB_SPRING, positionDamper = LIMB_DAMPER };
+            : new JointDrive
+            {
+                positionSpring = inertia * LIMB_FREQUENCY * LIMB_FREQUENCY,
+                positionDamper = 2f * LIMB_DAMPING_RATIO * inertia * LIMB_FREQUENCY,
+            };
         joint.angularYZDrive = drive;
         if (bone.Parent == null)
         {

@@ -15,6 +15,10 @@ public sealed class NinjaHalves : MBWithLog
 {
     public const string LAYER = "Debris";
 
+    // One push sends both halves the killer's way; the lighter top flies further, so the cut shows.
+    private const float UPPER_MASS = 1.5f;
+    private const float LOWER_MASS = 3.5f;
+
     private static readonly string[] Upper = { NinjaBodyLayout.SPINE, NinjaBodyLayout.HEAD, NinjaBodyLayout.UPPER_ARM_L, NinjaBodyLayout.LOWER_ARM_L, NinjaBodyLayout.UPPER_ARM_R, NinjaBodyLayout.LOWER_ARM_R };
     private static readonly string[] Lower = { NinjaBodyLayout.HIPS, NinjaBodyLayout.UPPER_LEG_L, NinjaBodyLayout.LOWER_LEG_L, NinjaBodyLayout.UPPER_LEG_R, NinjaBodyLayout.LOWER_LEG_R };
 
@@ -33,8 +37,8 @@ public sealed class NinjaHalves : MBWithLog
         root.transform.SetParent(parent, false);
         var halves = root.AddComponent<NinjaHalves>();
         var layer = LayerMask.NameToLayer(LAYER);
-        halves.BuildHalf("UpperHalf", Upper, new Vector3(0f, 0.28f, 0f), 0.64f, new Vector2(0f, 0.01f), layer);
-        halves.BuildHalf("LowerHalf", Lower, new Vector3(0f, -0.26f, 0f), 0.66f, new Vector2(0f, 0.07f), layer);
+        halves.BuildHalf("UpperHalf", Upper, new Vector3(0f, 0.28f, 0f), 0.64f, new Vector2(0f, 0.01f), UPPER_MASS, layer);
+        halves.BuildHalf("LowerHalf", Lower, new Vector3(0f, -0.26f, 0f), 0.66f, new Vector2(0f, 0.07f), LOWER_MASS, layer);
         return halves;
     }
 
@@ -101,14 +105,14 @@ public sealed class NinjaHalves : MBWithLog
         return null;
     }
 
-    private void BuildHalf(string name, string[] boneNames, Vector3 colliderCenter, float colliderHeight, Vector2 cut, int layer)
+    private void BuildHalf(string name, string[] boneNames, Vector3 colliderCenter, float colliderHeight, Vector2 cut, float mass, int layer)
     {
         var rootBone = NinjaBodyLayout.Bones[NinjaBodyLayout.IndexOf(boneNames[0])];
         var half = new GameObject(name) { layer = layer };
         half.transform.SetParent(transform, false);
         half.transform.SetLocalPositionAndRotation(rootBone.Parent == null ? Vector3.Zero : rootBone.Position, Mathx.Euler(0f, 0f, rootBone.Stance));
         var rb = half.AddComponent<Rigidbody>();
-        rb.mass = 3f;
+        rb.mass = mass;
         var capsule = half.AddComponent<CapsuleCollider>();
         capsule.direction = 1;
         capsule.radius = 0.12f;

@@ -208,7 +208,13 @@ public sealed class Kunai : MBWithLog
     {
         for (var i = 0; i < length; i++)
         {
+            // A held kunai shares its owner's layer but is no body part: striking it is no hit.
             var other = overlapsColliders[i];
+            if (other.GetComponent<Kunai>())
+            {
+                continue;
+            }
+
             if (IsAI)
             {
                 var player = other.GetComponentInParent<NinjaControl>();

@@ -142,11 +142,19 @@ public static class AssetValidator
         }
     }
 
-    /// <summary>The configuration asset class named like the file, in the game, the upgrades library or the engine.</summary>
-    private static Type? AssetType(string name) =>
-        new[] { typeof(AssetValidator).Assembly, typeof(UpgradesConfig).Assembly, typeof(PhysicsConfig).Assembly }
+    /// <summary>
+    /// The configuration asset class named like the file, in the game, the upgrades library or the engine; else
+    /// the longest class name the file's name starts with (several tunings of one class: AIConfigEasy is an AIConfig).
+    /// </summary>
+    private static Type? AssetType(string name)
+    {
+        var candidates = new[] { typeof(AssetValidator).Assembly, typeof(UpgradesConfig).Assembly, typeof(PhysicsConfig).Assembly }
             .SelectMany(a => a.GetTypes())
-            .FirstOrDefault(t => t.Name == name && t.IsClass && !t.IsAbstract && !typeof(Component).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null);
+            .Where(t => t.IsClass && !t.IsAbstract && !typeof(Component).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null)
+            .ToList();
+        return candidates.FirstOrDefault(t => t.Name == name)
+            ?? candidates.Where(t => t.Name.EndsWith("Config", StringComparison.Ordinal) && name.StartsWith(t.Name, StringComparison.Ordinal)).MaxBy(t => t.Name.Length);
+    }
 
     private static T? Get<T>(Dictionary<Type, object> loaded)
         where T : class => loaded.GetValueOrDefault(typeof(T)) as T;

@@ -6,13 +6,13 @@ using Engine.Rendering;
 using Engine.Tasks;
 using Gantry.Core;
 using Gantry.Core.ManagersCore;
+using Gantry.Core.UI;
 using Gantry.Modules.Input;
 using Gantry.Modules.Pool;
 using Quillmoor.Core;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Configs;
 using Quillmoor.Tallowmere.Core;
-using Gantry.Core.UI;
 using Quillmoor.Tallowmere.UI;
 using R3;
 
@@ -42,6 +42,7 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
     private MData? _data;
     private MInput? _input;
     private MGame? _game;
+    private MCamera? _cam;
     private MConfig? _config;
     private MWorld? _world;
     private NinjaBody? _body;
@@ -208,6 +209,7 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
         _config = await Managers.ResolveAsync<MConfig>();
         _game = await Managers.ResolveAsync<MGame>();
         _input = await Managers.ResolveAsync<MInput>();
+        _cam = await Managers.ResolveAsync<MCamera>();
         _world = await Managers.ResolveAsync<MWorld>();
         _uiGame = await UIM.ResolveUIEntityAsync<UIWGameplay>();
         if (_data == null || _config == null || _game == null || _input == null || _world == null || !isActiveAndEnabled)
@@ -253,6 +255,11 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
         }
 
         HP.Value = maxHp;
+        if (core.camDynamicFollow)
+        {
+            _cam?.StartFollow();
+        }
+
         _healthView?.Initialize(Camera.main, HP.Value, maxHp, AppConsts.You);
         _healthView?.SetActive(false);
         _data.CurrentWeaponId

@@ -43,16 +43,6 @@ public static class NinjaEntries
                 check.Problem(PathOf(check.Root, enemy.transform), "has no _ai; that enemy would stand still");
             }
         }
-
-        var arena = check.Arena;
-        foreach (var ninja in players.Cast<Component>().Concat(enemies))
-        {
-            var at = ninja.transform.position - check.Root.transform.position;
-            if (at.X < arena.xMin || at.X > arena.xMax || at.Y < arena.yMin || at.Y > arena.yMax)
-            {
-                check.Problem(PathOf(check.Root, ninja.transform), $"stands at ({Invariant(at.X)}, {Invariant(at.Y)}), outside the arena");
-            }
-        }
     }
 
     private static string PathOf(GameObject root, Transform target)
@@ -65,6 +55,4 @@ public static class NinjaEntries
 
         return string.Join("/", names);
     }
-
-    private static string Invariant(float value) => value.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -16,6 +16,9 @@ public static class RoundScreens
 {
     public const int HAPPY_TEXT_SLOTS = 3;
 
+    /// <summary>Praise is big but must fit the narrow portrait screen whole.</summary>
+    public const int PRAISE_SIZE = 100;
+
     private const float HINT_Y = -700f;
 
     public static readonly Template Gameplay = Screen<UIWGameplay>(nameof(UIWGameplay), BuildGameplay);
@@ -86,9 +89,9 @@ public static class RoundScreens
             var slot = Kit.Node(panel.rectTransform, "Slot" + i, new Vector2(1000f, 160f));
             slot.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
             Sparks(slot.gameObject.AddComponent<ParticleSystem>());
-            var shadow = Kit.Label(slot, "Shadow", "", KitLook.TITLE, KitLook.Ink, new Vector2(6f, -9f));
+            var shadow = Kit.Label(slot, "Shadow", "", PRAISE_SIZE, KitLook.Ink, new Vector2(6f, -9f));
             shadow.rectTransform.sizeDelta = slot.sizeDelta;
-            slots[i] = Kit.Label(slot, "Text", "", KitLook.TITLE, Color.white);
+            slots[i] = Kit.Label(slot, "Text", "", PRAISE_SIZE, Color.white);
             slots[i].rectTransform.sizeDelta = slot.sizeDelta;
         }
 

@@ -19,6 +19,9 @@ public sealed class UIHappyText : MBWithLog
 
     public const float RISE = 250f;
 
+    /// <summary>Canvas units kept between a text and the side of the screen.</summary>
+    public const float EDGE_MARGIN = 24f;
+
     private static UIHappyText? _instance;
 
     public static readonly string[] happyWords =
@@ -91,9 +94,14 @@ public sealed class UIHappyText : MBWithLog
         var root = Root(slot);
         SetLabels(root, true);
         Tweens.Kill(root.gameObject);
+        foreach (var label in root.GetComponentsInChildren<Text>(true))
+        {
+            label.text = text;
+        }
+
         if (canvasRect != null)
         {
-            root.anchoredPosition = WorldToCanvas(canvasRect, position + new Vector3(0f, 0.1f, 0f));
+            root.anchoredPosition = KeepOnCanvas(WorldToCanvas(canvasRect, position + new Vector3(0f, 0.1f, 0f)), slot.preferredWidth, canvasRect.rect.size);
         }
 
         root.GetComponent<ParticleSystem>()?.Play();
@@ -111,11 +119,13 @@ public sealed class UIHappyText : MBWithLog
         {
             slot.TweenAlpha(0f, 0.5f).SetDelay(1f).OnComplete(() => Hide(slot));
         }
+    }
 
-        foreach (var label in root.GetComponentsInChildren<Text>(true))
-        {
-            label.text = text;
-        }
+    // Over a fighter near a wall the whole word would not fit: it slides in just enough to be read.
+    private static Vector2 KeepOnCanvas(Vector2 at, float width, Vector2 canvas)
+    {
+        var room = MathF.Max(0f, (canvas.X - width) * 0.5f - EDGE_MARGIN);
+        return new Vector2(Math.Clamp(at.X, -room, room), at.Y);
     }
 
     private static RectTransform Root(Text slot) => (RectTransform)(slot.transform.parent as RectTransform ?? slot.transform);

@@ -13,9 +13,13 @@ public sealed class HapticShake : Component
     /// <summary>How long one shake lasts, in real time.</summary>
     public const float DURATION = 0.22f;
 
+    private static HapticShake? _current;
+
     private float _amplitude;
     private float _elapsed = DURATION;
     private Camera? _shaken;
+
+    static HapticShake() => StaticState.RegisterReset(() => _current = null);
 
     /// <summary>The shake's largest offset in world units for a pattern; none for the selection tick.</summary>
     public static float Amplitude(HapticTypes type) => type switch
@@ -38,12 +42,12 @@ public sealed class HapticShake : Component
             return;
         }
 
-        var shaker = FindObjectOfType<HapticShake>();
-        if (shaker == null)
+        var shaker = _current;
+        if (shaker == null || shaker.IsDestroyed)
         {
             var host = new GameObject(nameof(HapticShake));
             DontDestroyOnLoad(host);
-            shaker = host.AddComponent<HapticShake>();
+            shaker = _current = host.AddComponent<HapticShake>();
         }
 
         // A lighter haptic during a stronger shake doesn't cut it short.

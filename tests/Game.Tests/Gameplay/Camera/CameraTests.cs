@@ -13,6 +13,12 @@ public sealed class CameraTests : AppFixture
     public CameraTests()
     {
         Boot();
+
+        // The ninja of a level starts its own follow once it is ready (unless told not to); these tests set theirs.
+        Host.RunUntil(() => Managers.Resolve<MWorld>()?.CurrentLevel.Value?.Player is not { IsReady: false }, 120);
+        Cam.StopFollow();
+        Cam.SetDefaultSettings();
+        Core.camDynamicFollow = false;
         Host.Capture.Clear();
         Core.camFollowOffset = new Vector3(0f, 0.5f, -12f);
         Core.camFollowDamping = 4f;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Assets;
 using Engine.Physics;
-using Engine.Rendering;
 using Game.Tests.App;
 using Gantry.Core.ManagersCore;
 using Quillmoor.Tallowmere.AppManagers;
@@ -43,13 +42,6 @@ public abstract class FighterArena : AppFixture
         // The boot's fade clears over a second and takes every touch until then.
         Host.StepSeconds(1.2f);
         Data.TutorialCompleted.Value = tutorialDone;
-        if (Engine.Rendering.Camera.main == null)
-        {
-            var camera = new GameObject("Camera") { tag = Engine.Rendering.Camera.MAIN_CAMERA_TAG };
-            camera.AddComponent<Engine.Rendering.Camera>().fieldOfView = 55f;
-            camera.transform.position = new Vector3(0f, 0.3f, -12f);
-        }
-
         var ai = aiConfig.Length == 0 ? null : ConfigAssets.Load<AIConfig>(aiConfig);
         var template = new Template("FighterArena", () => BuildArena(enemies, type, shots, ai));
         World.LoadLevel(template);

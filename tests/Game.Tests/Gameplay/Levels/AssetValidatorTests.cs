@@ -51,12 +51,14 @@ public sealed class AssetValidatorTests : ToolkitFixture
                 "[LevelFile]: Gap.json '$.arena.blocks' leave the arena's left edge open at (-5.24, -4.2): no \"Border\" block covers it",
                 "[LevelFile]: Gap.json '$.arena.blocks' leave the arena's right edge open at (5.24, -4.2): no \"Border\" block covers it",
                 "[LevelFile]: Gap.json '$.objects[0]' (\"Kite\") stands at (0, 30), outside the arena x -5.24…5.24, y -9.15…9.15",
+                "[LevelFile]: Gap.json 'objects' has 0 player ninjas; a level needs exactly one",
+                "[LevelFile]: Gap.json 'objects' has no enemy ninja; the round could never be won",
                 "[LevelFile]: Torn.json '$.targetBalloonHits' should be a whole number from -2147483648 to 2147483647 but is true",
             },
             lines[..^1]);
         var configs = Directory.GetFiles(Path.Combine(copy, "config"), "*.json").Length;
         var levels = Directory.GetFiles(Path.Combine(copy, "levels"), "*.json").Length;
-        Assert.Equal($"7 problem(s) in {configs} configuration files and {levels} level files.", lines[^1]);
+        Assert.Equal($"9 problem(s) in {configs} configuration files and {levels} level files.", lines[^1]);
     }
 
     private static void Edit(string path, string from, string to)

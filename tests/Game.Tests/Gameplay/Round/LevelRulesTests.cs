@@ -1,8 +1,8 @@
 using Engine;
 using Gantry.Core.ManagersCore;
+using Gantry.Core.UI;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Components;
-using Gantry.Core.UI;
 using Quillmoor.Tallowmere.UI;
 using R3;
 
@@ -10,8 +10,8 @@ namespace Game.Tests.Gameplay.Round;
 
 public sealed class LevelRulesTests : RoundFixture
 {
-    private const int TWO_ENEMIES = 3;
-    private const int FIVE_SHOTS = 4;
+    private const int TWO_ENEMIES = 2;
+    private const int FIVE_SHOTS = 3;
 
     private const int FIRST_DUEL = 1;
 

@@ -30,6 +30,8 @@ public abstract class RoundFixture : AppFixture
     /// <summary>Boots, sets the player's level counter and launches a round, running until it has started.</summary>
     protected void Launch(int level = 0, bool tutorialCompleted = true)
     {
+        // A player's data folder is there before the game starts.
+        Directory.CreateDirectory(Host.DataPath);
         Boot();
         Data.Level.Value = level;
         Data.TutorialCompleted.Value = tutorialCompleted;
