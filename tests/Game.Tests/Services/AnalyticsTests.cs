@@ -45,6 +45,8 @@ public sealed class AnalyticsTests : AppFixture
                 """{"sdk":"publisher","kind":"event","name":"upgradePurchased","params":{"lastMissionID":4,"upgradeID":"12","upgradeType":"skin"},"mask":4,"timed":false,"internal":false}""",
             ],
             AnalyticsLog.Lines.Select(WithoutTime));
+        Assert.Equal(AnalyticsLog.Lines, File.ReadAllLines(Path.Combine(Host.DataPath, AnalyticsLog.FILE_NAME)));
+        Assert.Empty(Errors);
     }
 
     [Fact]

@@ -22,5 +22,6 @@ public static class GameAssets
         NinjaEntries.Register();
         Components.FightersAssets.Register(assets);
         EconomyAssets.Register(assets);
+        Tournament.TournamentAssets.Register(assets);
     }
 }

@@ -102,7 +102,12 @@ public sealed class MAds : Manager<MAds>, IAdsManager
 
     private void CheckAds()
     {
-        Log("Check ads, " + Time.time.ToString(CultureInfo.InvariantCulture));
+        // The lines are built only when they are written: release builds poll without allocating.
+        if (Debug.LogEnabled)
+        {
+            Log("Check ads, " + Time.time.ToString(CultureInfo.InvariantCulture));
+        }
+
         var ready = PublisherStandIn.IsRewardedReady();
         if (ready && RewardedIsAvailableRx.Value)
         {
@@ -111,7 +116,10 @@ public sealed class MAds : Manager<MAds>, IAdsManager
         }
 
         RewardedIsAvailableRx.Value = ready;
-        Log("Rewarded Ads is ready: " + (ready ? "True" : "False"));
+        if (Debug.LogEnabled)
+        {
+            Log(ready ? "Rewarded Ads is ready: True" : "Rewarded Ads is ready: False");
+        }
     }
 
     private void StopCheck() => Drop(ref _checkAdsDisposable, LifetimeDisposables);

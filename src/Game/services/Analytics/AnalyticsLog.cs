@@ -49,6 +49,8 @@ public static class AnalyticsLog
         _lines.Add(line);
         try
         {
+            // The data folder may not exist yet: the store creates it only on its first save.
+            Directory.CreateDirectory(Application.persistentDataPath);
             File.AppendAllText(FilePath, line + "\n");
             _failing = false;
         }
