@@ -139,6 +139,7 @@ internal sealed class DesktopHost
             if (!paused)
             {
                 QueueInput();
+                QueueTaps(frame);
             }
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
@@ -188,6 +189,24 @@ internal sealed class DesktopHost
         _column = WindowColumn.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _runtime.ScreenWidth = _column.Width;
         _runtime.ScreenHeight = _column.Height;
+    }
+
+    /// <summary>The scripted taps of this frame, as a finger would give them, over whatever the mouse does.</summary>
+    private void QueueTaps(int frame)
+    {
+        foreach (var (at, x, y) in _options.Taps)
+        {
+            var pointer = new Vector2(x, _column.Height - y);
+            if (at == frame)
+            {
+                _runtime.Input.QueuePointer(new PointerInput(PointerEventKind.Move, pointer));
+                _runtime.Input.QueuePointer(new PointerInput(PointerEventKind.Down, pointer));
+            }
+            else if (at + 1 == frame)
+            {
+                _runtime.Input.QueuePointer(new PointerInput(PointerEventKind.Up, pointer));
+            }
+        }
     }
 
     private void QueueInput()

@@ -20,6 +20,7 @@ internal sealed class DesktopOptions
         "  --frames N              quit after N frames (automation; never pauses for lack of focus)",
         "  --screenshot-at N:FILE  save a PNG of frame N to FILE; repeatable",
         "  --fixed-dt S            advance every frame by S seconds, for repeatable runs",
+        "  --tap-at N:X,Y          press at frame N and release at N+1, X,Y game pixels from the top left; repeatable",
         "  --bench                 time the renderer against raw raylib drawing the same scene, then quit",
         "  --autoplay              a bot plays: it taps play, fights, takes the offers, round after round",
         "  --scene NAME            start in an engine test scene instead of the game: " + string.Join(", ", TestSceneNames),
@@ -41,6 +42,9 @@ internal sealed class DesktopOptions
     public List<(int Frame, string File)> Screenshots { get; } = new();
 
     public float? FixedDelta { get; private set; }
+
+    /// <summary>Scripted taps: pressed at the frame, released at the next, in game pixels from the top left.</summary>
+    public List<(int Frame, float X, float Y)> Taps { get; } = new();
 
     public bool Bench { get; private set; }
 
@@ -99,6 +103,9 @@ internal sealed class DesktopOptions
                     case "--autoplay":
                         options.Autoplay = true;
                         break;
+                    case "--tap-at":
+                        options.Taps.Add(ParseTap(Value()));
+                        break;
                     case "--bench":
                         options.Bench = true;
                         break;
@@ -126,6 +133,22 @@ internal sealed class DesktopOptions
         }
 
         return options;
+    }
+
+    private static (int, float, float) ParseTap(string text)
+    {
+        var colon = text.IndexOf(':', StringComparison.Ordinal);
+        var point = colon < 0 ? Array.Empty<string>() : text[(colon + 1)..].Split(',');
+        if (colon > 0
+            && int.TryParse(text[..colon], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) && frame > 0
+            && point.Length == 2
+            && float.TryParse(point[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) && float.IsFinite(x) && x >= 0f
+            && float.TryParse(point[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y) && float.IsFinite(y) && y >= 0f)
+        {
+            return (frame, x, y);
+        }
+
+        throw new FormatException($"--tap-at wants FRAME:X,Y with a frame above zero, like 120:270,700, not '{text}'.");
     }
 
     private static (int, int) ParseSize(string text)

@@ -16,6 +16,8 @@ public sealed class CommandLineTests
     [InlineData("--frames", "0", "--frames wants a whole number above zero, not '0'.")]
     [InlineData("--screenshot-at", "shot.png", "--screenshot-at wants FRAME:FILE with a frame above zero, like 30:shot.png, not 'shot.png'.")]
     [InlineData("--scene", "castle", "Unknown scene 'castle'. Test scenes: showcase, bench, ui-kit, services.")]
+    [InlineData("--tap-at", "5:270", "--tap-at wants FRAME:X,Y with a frame above zero, like 120:270,700, not '5:270'.")]
+    [InlineData("--tap-at", "0:1,2", "--tap-at wants FRAME:X,Y with a frame above zero, like 120:270,700, not '0:1,2'.")]
     [InlineData("--data-dir", "", "--data-dir wants a folder path, not ''.")]
     [InlineData("--data-dir", "   ", "--data-dir wants a folder path, not '   '.")]
     [InlineData("--level", " ", "--level wants a level number or name, not ' '.")]
@@ -39,7 +41,7 @@ public sealed class CommandLineTests
     {
         var result = GameProcess.Run(null, "--help");
         Assert.Equal(0, result.ExitCode);
-        foreach (var flag in new[] { "--data-dir", "--size", "--dev", "--frames", "--screenshot-at", "--fixed-dt", "--bench", "--scene", "--level", "--validate-assets", "--help" })
+        foreach (var flag in new[] { "--data-dir", "--size", "--dev", "--frames", "--screenshot-at", "--fixed-dt", "--tap-at", "--bench", "--scene", "--level", "--validate-assets", "--help" })
         {
             Assert.Contains(flag, result.Output);
         }
@@ -57,9 +59,10 @@ public sealed class CommandLineTests
     [Fact]
     public void FlagsParseIntoOptions()
     {
-        var options = DesktopOptions.Parse(new[] { "--size", "720x1280", "--frames", "5", "--screenshot-at", "2:a.png", "--screenshot-at", "5:b.png", "--fixed-dt", "0.02", "--dev", "--level", "Ledges" }, out var error);
+        var options = DesktopOptions.Parse(new[] { "--size", "720x1280", "--frames", "5", "--screenshot-at", "2:a.png", "--screenshot-at", "5:b.png", "--fixed-dt", "0.02", "--dev", "--level", "Ledges", "--tap-at", "3:270.5,700" }, out var error);
         Assert.Null(error);
         Assert.Equal((720, 1280, 5, 0.02f, true, "Ledges"), (options!.Width, options.Height, options.Frames, options.FixedDelta, options.Dev, options.Level));
         Assert.Equal(new[] { 2, 5 }, options.Screenshots.Select(s => s.Frame));
+        Assert.Equal(new[] { (3, 270.5f, 700f) }, options.Taps);
     }
 }

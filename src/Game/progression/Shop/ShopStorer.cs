@@ -72,8 +72,8 @@ public sealed class ShopStorer
 
     /// <summary>
     /// Relinks the configuration after a read. A list the stored text lacks (or holds as null) takes its
-    /// first-start value; ids the configuration no longer lists are kept, so an item that comes back
-    /// stays owned.
+    /// first-start value; ids the configuration no longer lists are kept, so an item that comes back stays
+    /// owned. A skin this player could never buy (nothing opens skins) is one warning.
     /// </summary>
     public void OnAfterDeserialize(ShopConfig config)
     {
@@ -82,6 +82,14 @@ public sealed class ShopStorer
         BoughtSkins ??= NewBoughtList();
         OpenedWeapons ??= config.GetDefaultOpenedWeapons();
         BoughtWeapons ??= NewBoughtList();
+        foreach (var skin in config.skins)
+        {
+            if (!OpenedSkins.Contains(skin.id) && !BoughtSkins.Contains(skin.id))
+            {
+                Debug.LogWarning(LOG_PREFIX + $"skin {skin.id} is neither open nor owned, and nothing opens skins: it can never be bought");
+            }
+        }
+
         Notify();
     }
 
