@@ -243,7 +243,7 @@ public sealed class AdPlayer : Component
 
         if (wait == 0 && !_interstitial.Close!.gameObject.activeSelf)
         {
-            _interstitialWait!.text = "You can close the ad now";
+            _interstitialWait!.text = "Thanks for watching!";
             _interstitial.Close.gameObject.SetActive(true);
         }
     }
