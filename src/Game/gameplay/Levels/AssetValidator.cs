@@ -29,12 +29,13 @@ public static class AssetValidator
         Debug.AddSink(capture);
         int configs;
         int levels;
+        var scopes = new List<(int From, int To, string Asset)>();
         try
         {
             ConfigAssets.Current = ConfigAssets.Open(Path.Combine(assetsFolder, "config"));
             LevelFiles.Folder = Path.Combine(assetsFolder, "levels");
             GameAssets.Register(Runtime.Current.Assets);
-            configs = CheckConfigs(ConfigAssets.Current);
+            configs = CheckConfigs(ConfigAssets.Current, capture, scopes);
             levels = CheckLevels();
         }
         finally
@@ -43,7 +44,11 @@ public static class AssetValidator
             Debug.LogEnabled = logEnabled;
         }
 
-        var problems = capture.Entries.Where(e => e.Level != LogLevel.Info).Select(e => RichText.Strip(e.Message)).ToList();
+        var problems = capture.Entries
+            .Select((e, i) => (e.Level, Text: WithAsset(RichText.Strip(e.Message), i, scopes)))
+            .Where(e => e.Level != LogLevel.Info)
+            .Select(e => e.Text)
+            .ToList();
         foreach (var problem in problems)
         {
             output.WriteLine(problem);
@@ -55,7 +60,21 @@ public static class AssetValidator
         return problems.Count == 0 ? 0 : 1;
     }
 
-    private static int CheckConfigs(ConfigAssetLoader loader)
+    /// <summary>A line an asset's own check wrote without naming the asset gets its file in front.</summary>
+    private static string WithAsset(string line, int index, List<(int From, int To, string Asset)> scopes)
+    {
+        foreach (var (from, to, asset) in scopes)
+        {
+            if (index >= from && index < to && !line.Contains(asset, StringComparison.Ordinal))
+            {
+                return $"{asset}.json: {line}";
+            }
+        }
+
+        return line;
+    }
+
+    private static int CheckConfigs(ConfigAssetLoader loader, LogCapture capture, List<(int From, int To, string Asset)> scopes)
     {
         var files = Directory.Exists(loader.Folder) ? Directory.GetFiles(loader.Folder, "*.json").Order(StringComparer.Ordinal).ToArray() : [];
         var loaded = new Dictionary<Type, object>();
@@ -86,7 +105,9 @@ public static class AssetValidator
         {
             if (!HeldByConfig.Contains(type) && type.GetMethod("Validate", BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes) is { } validate)
             {
+                var from = capture.Entries.Count;
                 validate.Invoke(asset, null);
+                scopes.Add((from, capture.Entries.Count, type.Name));
             }
         }
 
