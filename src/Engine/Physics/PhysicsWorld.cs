@@ -241,6 +241,13 @@ internal sealed class PhysicsWorld
     public void SetBodyType(PhysicsBody body, BodyType type)
     {
         body.Native.BodyType = type;
+        if (type == BodyType.Kinematic)
+        {
+            // The library moves kinematic bodies by their velocity; ours move only when scripts move them.
+            body.Native.LinearVelocity = default;
+            body.Native.AngularVelocity = 0f;
+        }
+
         body.Native.Awake = true;
         foreach (var collider in body.Colliders)
         {

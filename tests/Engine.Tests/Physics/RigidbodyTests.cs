@@ -67,6 +67,24 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void AMovingBodyMadeKinematicStopsWhereItIs()
+    {
+        var ball = Scene.Ball("ball", new Vector3(0f, 5f, 0f), 0.5f);
+        ball.useGravity = false;
+        ball.velocity = new Vector3(8f, 3f, 0f);
+        ball.angularVelocity = new Vector3(0f, 0f, 4f);
+        _host.Step(5);
+
+        ball.isKinematic = true;
+        var held = ball.transform.position;
+        _host.Step(30);
+
+        Assert.Equal(held, ball.transform.position);
+        Assert.Equal(held, ball.position);
+        Assert.Equal(Vector3.Zero, ball.velocity);
+    }
+
+    [Fact]
     public void ActivatingAnObjectAndPushingItInTheSameFrameMovesIt()
     {
         var rb = Scene.Ball("ball", Vector3.Zero, 0.5f);

@@ -265,6 +265,10 @@ public sealed class NinjaAI : MBWithLog, ITakeDamage
         _lockRagdollRbDisposable?.Dispose();
         _lockRagdollRbDisposable = null;
         _healthView?.SetActive(true);
+
+        // The bar follows from the round's start, not the brain's: during the tutorial it stands over an idle enemy.
+        _updateDisposable?.Dispose();
+        _updateDisposable = Observable.EveryUpdate().Subscribe(this, static (_, ai) => ai.PerFrame());
         if (_data!.TutorialCompleted.Value)
         {
             StartBrain();
@@ -279,8 +283,6 @@ public sealed class NinjaAI : MBWithLog, ITakeDamage
 
     private void StartBrain()
     {
-        _updateDisposable?.Dispose();
-        _updateDisposable = Observable.EveryUpdate().Subscribe(this, static (_, ai) => ai.PerFrame());
         DoSomething(true, true);
         _body!.HipRb.isKinematic = true;
         _body.OnObstacle(c => ApplyDamage(new Damage(_ai!.maxHp, c))).AddTo(_lvlDisposables);
@@ -367,12 +369,7 @@ public sealed class NinjaAI : MBWithLog, ITakeDamage
         target.X = Mathx.Clamp(target.X, core.ninjaPosMinMaxX.X, core.ninjaPosMinMaxX.Y);
         target.Y = Mathx.Clamp(target.Y, core.ninjaPosMinMaxY.X, core.ninjaPosMinMaxY.Y);
         var direction = Mathx.Normalize(target - hip.position);
-        hip.isKinematic = true;
-        hip.transform.position = target;
-        if (_firstThrown)
-        {
-            hip.isKinematic = false;
-        }
+        NinjaBody.Teleport(hip, target, _firstThrown);
 
         if (away)
         {

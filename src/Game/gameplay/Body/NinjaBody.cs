@@ -114,6 +114,27 @@ public sealed class NinjaBody
         return look;
     }
 
+    /// <summary>
+    /// Puts the hips at <paramref name="target"/> at rest: kinematic there (hovering) until the first throw of a
+    /// life, free after it. The same as making them kinematic, moving them and freeing them again, without
+    /// switching the body's kind twice in a frame (each switch rebuilds its fixtures).
+    /// </summary>
+    public static void Teleport(Rigidbody hip, Vector3 target, bool free)
+    {
+        if (free && hip.isKinematic)
+        {
+            hip.isKinematic = false;
+        }
+        else if (!free)
+        {
+            hip.isKinematic = true;
+        }
+
+        hip.velocity = Vector3.Zero;
+        hip.angularVelocity = Vector3.Zero;
+        hip.transform.position = target;
+    }
+
     public void ZeroVelocities()
     {
         foreach (var rb in Ragdoll.RbObjects)

@@ -17,10 +17,9 @@ public static class NinjaBodyTemplates
     public const string STANCE_CLIP = "Stance";
     public const string MAIN_MATERIAL = "NinjaMainMaterial";
 
-    // Limb drives are tuned per limb as a spring of this angular frequency (rad/s) and damping ratio on the
-    // limb's own inertia: the stance holds with a few degrees of sag, and a hit still makes the limb flail.
-    private const float LIMB_FREQUENCY = 40f;
-    private const float LIMB_DAMPING_RATIO = 0.5f;
+    // Limb drives are springs on the limb's own inertia, at the bone's frequency and this damping ratio: the
+    // stance holds with a few degrees of sag, and a hit still makes a limb flail.
+    private const float LIMB_DAMPING_RATIO = 0.6f;
     private const float HIPS_SPRING = 3000f;
     private const float HIPS_DAMPER = 100f;
 
@@ -129,8 +128,8 @@ public static class NinjaBodyTemplates
             ? new JointDrive { positionSpring = HIPS_SPRING, positionDamper = HIPS_DAMPER }
             : new JointDrive
             {
-                positionSpring = inertia * LIMB_FREQUENCY * LIMB_FREQUENCY,
-                positionDamper = 2f * LIMB_DAMPING_RATIO * inertia * LIMB_FREQUENCY,
+                positionSpring = inertia * bone.Frequency * bone.Frequency,
+                positionDamper = 2f * LIMB_DAMPING_RATIO * inertia * bone.Frequency,
             };
         joint.angularYZDrive = drive;
         if (bone.Parent == null)

@@ -403,7 +403,6 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
         var hip = body.HipRb;
         var target = away ? kunai!.transform.position : hip.position;
         var direction = Mathx.Normalize(target - hip.position);
-        hip.isKinematic = true;
         if (away)
         {
             SpawnStar(hip.position, transform.parent, STAR_AT_HIP);
@@ -420,11 +419,7 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
             }
         }
 
-        hip.transform.position = target;
-        if (_firstThrown)
-        {
-            hip.isKinematic = false;
-        }
+        NinjaBody.Teleport(hip, target, _firstThrown);
 
         Time.timeScale = core.targetTimeScale;
         Time.fixedDeltaTime = core.targetTimeScale * NORMAL_FIXED_STEP;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Assets;
 using Engine.Physics;
+using Engine.UI;
 using Game.Tests.App;
 using Gantry.Core.ManagersCore;
 using Quillmoor.Tallowmere.AppManagers;
@@ -53,6 +54,10 @@ public abstract class FighterArena : AppFixture
     {
         Game.LaunchRound();
         Assert.True(Host.RunUntil(() => Game.RoundIsStarted.Value, 300), "The round did not start.");
+
+        // Opening the gameplay window fades, and a fade takes every touch until it clears.
+        var centre = new Vector2(Screen.width / 2f, Screen.height / 2f);
+        Assert.True(Host.RunUntil(() => EventSystem.current.Raycast(centre).gameObject?.name != "FadeImage", 300), "The screen stayed faded.");
     }
 
     /// <summary>Presses at the player's hip, drags by <paramref name="drag"/> screen heights and releases.</summary>
