@@ -32,14 +32,14 @@ public sealed class ArenaWindowTests : IDisposable
         using var image = new Screenshot(shot);
         (int R, int G, int B) At(float x, float y) => image[(int)(x * width), (int)(y * height)];
 
-        // The sky high up, the left wall beside it, the left ledge across the lower half.
+        // The sky high up, the left wall beside it, and down the left third a ledge across the towers (the
+        // camera may be following the level's fighters by now, so the ledge is looked for, not pinned).
         var sky = At(0.11f, 0.16f);
         var wall = At(0.015f, 0.62f);
-        var ledge = At(0.18f, 0.677f);
-        var skyBelowLedge = At(0.18f, 0.74f);
         Assert.True(sky.B >= sky.R && sky.R + sky.G + sky.B > 3 * 180, $"no light sky at the top: {sky}");
         Assert.True(Brightness(wall) + 120 < Brightness(sky), $"the wall {wall} does not stand out from the sky {sky}");
-        Assert.True(Brightness(ledge) + 40 < Brightness(skyBelowLedge), $"the ledge {ledge} does not stand out from what is behind it {skyBelowLedge}");
+        var column = Enumerable.Range(40, 45).Select(i => Brightness(At(0.18f, i / 100f))).ToList();
+        Assert.True(column.Min() + 40 < column.Max(), "nothing stands out down the left third: no ledge");
     }
 
     public void Dispose()

@@ -23,7 +23,8 @@ public static class ArenaFit
     public static Rect Arena(CoreConfig core)
     {
         var distance = MathF.Abs(core.camFollowOffset.Z);
-        var fieldOfView = core.camZoomMax - core.camZoomCrutch;
+        // Either end of the zoom may be the wide one; the arena is what the widest shows.
+        var fieldOfView = MathF.Max(core.camZoomMax, core.camZoomMin) - core.camZoomCrutch;
         var halfHeight = distance * MathF.Tan(fieldOfView * 0.5f * MathF.PI / 180f);
         var halfWidth = halfHeight * DESIGN_ASPECT;
         return Rect.MinMaxRect(
