@@ -129,6 +129,10 @@ public sealed class Kunai : MBWithLog
         transform.rotation = Mathx.Euler(Mathx.EulerAngles(PlaneLook(lookVector)) + _rotEulerOffset);
         SetConstraints(false);
         _rb!.isKinematic = false;
+
+        // Swept while it flies fast and straight; once it has touched something it only falls, and a swept
+        // body costs the physics library allocations every step.
+        _rb.collisionDetectionMode = CollisionDetectionMode.Continuous;
         var core = _config!.Core;
         _rb.AddForce(lookVector * (core.shootForceMax - core.shootForceMin) * inputForceResult, ForceMode.Impulse);
 
@@ -139,6 +143,7 @@ public sealed class Kunai : MBWithLog
             .Subscribe(this, static (_, kunai) =>
             {
                 kunai._rb!.useGravity = true;
+                kunai._rb.collisionDetectionMode = CollisionDetectionMode.Discrete;
                 kunai.SetConstraints(true);
             })
             .AddTo(_disposables);
@@ -220,7 +225,9 @@ public sealed class Kunai : MBWithLog
                 var player = other.GetComponentInParent<NinjaControl>();
                 if (player)
                 {
-                    player!.Hit(_collider!, other.attachedRigidbody!);
+                    var before = player!.HP.Value;
+                    player.Hit(_collider!, other.attachedRigidbody!);
+                    Spark(other, player.HP.Value < before);
                     return true;
                 }
             }
@@ -229,7 +236,9 @@ public sealed class Kunai : MBWithLog
                 var enemy = other.GetComponentInParent<NinjaAI>();
                 if (enemy && CanHandleCollisionWithOther)
                 {
-                    enemy!.Hit(_collider!, other.attachedRigidbody!);
+                    var before = enemy!.HP.Value;
+                    enemy.Hit(_collider!, other.attachedRigidbody!);
+                    Spark(other, enemy.HP.Value < before);
                     return true;
                 }
             }
@@ -341,6 +350,15 @@ public sealed class Kunai : MBWithLog
     protected override void OnCollisionStay(Collision collision) => _colStay = true;
 
     protected override void OnCollisionExit(Collision collision) => _colStay = false;
+
+    // Kunai pass through bodies, so a strike that landed makes its sparks here rather than at a contact.
+    private void Spark(Collider struck, bool landed)
+    {
+        if (landed && _config?.Core.hitFxPrefab is { } fx && OwnerHp() > 0f)
+        {
+            _world?.SpawnFx(fx, struck.ClosestPoint(transform.position), true);
+        }
+    }
 
     private void SetTrail(bool on)
     {

@@ -58,8 +58,6 @@ public static class WeaponTemplates
         rb.useGravity = false;
         rb.isKinematic = true;
 
-        // Swept against the arena: a full throw covers more than a ledge's thickness in one step.
-        rb.collisionDetectionMode = CollisionDetectionMode.Continuous;
         if (kind == ColliderKind.Capsule)
         {
             // Along the local forward, which the throw turns along the flight.

@@ -207,13 +207,13 @@ public static class NinjaTemplates
         particles.main.loop = false;
         particles.main.duration = 0.35f;
         particles.main.startLifetime = new ParticleSystem.MinMaxCurve(0.15f, 0.35f);
-        particles.main.startSpeed = new ParticleSystem.MinMaxCurve(2f, 5f);
-        particles.main.startSize = new ParticleSystem.MinMaxCurve(0.04f, 0.09f);
+        particles.main.startSpeed = new ParticleSystem.MinMaxCurve(2.5f, 6.5f);
+        particles.main.startSize = new ParticleSystem.MinMaxCurve(0.06f, 0.13f);
         particles.main.startColor = new ParticleSystem.MinMaxGradient(Color.white, KitLook.Money);
         particles.main.gravityModifier = 0.6f;
         particles.main.simulationSpace = ParticleSystemSimulationSpace.World;
         particles.emission.rateOverTime = 0f;
-        particles.emission.SetBursts(new ParticleSystem.Burst(0f, 14f));
+        particles.emission.SetBursts(new ParticleSystem.Burst(0f, 18f));
         particles.shape.shapeType = ParticleSystemShapeType.Circle;
         particles.shape.radius = 0.05f;
         particles.sizeOverLifetime.enabled = true;
