@@ -88,6 +88,7 @@ public sealed class RoundBench : IBenchmark
         report.Add(Name, "  write-back", PerStep(writeTicks), "ms");
         report.Add(Name, "  pairs and messages", PerStep(messageTicks), "ms");
         report.Add(Name, "physics steps per frame", (double)steps / FRAMES, "");
+        report.Add(Name, "rest of the frame (hooks, kunai queries, UI, tweens)", frameMs - (PerFrame(stepTicks)), "ms");
         report.Add(Name, "bot throws while measured", bot.Throws - throwsBefore, "");
         report.Add(Name, "awake bodies at the end", physics.Bodies.Count(b => b.Rigidbody is { } rb && !rb.IsSleeping()), "");
     }

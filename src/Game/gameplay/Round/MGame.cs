@@ -197,6 +197,11 @@ public sealed class MGame : Manager<MGame>
         _world = await Managers.ResolveAsync<MWorld>();
         _data = await Managers.ResolveAsync<MData>();
         _config = await Managers.ResolveAsync<MConfig>();
+        if (_config != null && _config.Tournament.ParticipantsCount == 0)
+        {
+            // Starting one would put the player first with no one to beat.
+            LogWarning("The tournament has no participants; no tournament will start");
+        }
 
         // Awaited for its readiness only: nothing in the round shows an advertisement.
         await Managers.ResolveAsync<MAds>();

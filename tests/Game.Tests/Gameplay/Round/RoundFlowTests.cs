@@ -1,6 +1,8 @@
+using Engine.Assets;
 using Gantry.Core.ManagersCore;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Components;
+using Quillmoor.Tallowmere.Configs;
 using Quillmoor.Tallowmere.Core;
 using R3;
 
@@ -126,15 +128,26 @@ public sealed class RoundFlowTests : RoundFixture
     }
 
     [Fact]
-    public void NoTournamentStartsWithoutParticipants()
+    public void NoTournamentStartsWithoutParticipantsAndTheLoadSaysSoOnce()
     {
+        ConfigAssets.Load<TournamentConfig>(nameof(TournamentConfig))!.participants = Array.Empty<TournamentParticipant>();
         Boot();
         Data.Level.Value = 100;
-        var config = Managers.Resolve<MConfig>()!.Tournament;
-        var participants = config.participants;
-        Assert.True(Game.CanDoStartTournament == participants.Length > 0);
 
-        config.participants = Array.Empty<Quillmoor.Tallowmere.Configs.TournamentParticipant>();
         Assert.False(Game.CanDoStartTournament);
+        Assert.Single(Host.Capture.Warnings, w => w.Contains("no participants", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ATournamentIsOfferedFromItsLevelWithParticipants()
+    {
+        Boot();
+        var config = Managers.Resolve<MConfig>()!.Tournament;
+        Assert.NotEmpty(config.participants);
+
+        Data.Level.Value = config.levelToStartDisplayTournament - 1;
+        Assert.False(Game.CanDoStartTournament);
+        Data.Level.Value = config.levelToStartDisplayTournament;
+        Assert.True(Game.CanDoStartTournament);
     }
 }
