@@ -105,7 +105,7 @@ public sealed class CoreConfig
     private static readonly Vector2 DefaultNinjaPosMinMaxX = new(-2.6f, 2.6f);
     private static readonly Vector2 DefaultNinjaPosMinMaxY = new(-4.2f, 4.2f);
     private static readonly Vector2 DefaultArrowMinMaxLength = new(0.6f, 2.4f);
-    private static readonly Vector2 DefaultInputMinMaxMagn = new(0.05f, 0.3f);
+    private static readonly Vector2 DefaultInputMinMaxMagn = new(0.05f, 0.35f);
 
     /// <summary>
     /// Load-time check of the fight values: every range runs from a smaller to a larger value, the shot

@@ -129,4 +129,24 @@ public sealed class AimTests : FighterArena
         Assert.Equal(start, slider.FillHeight);
         Assert.Empty(Errors);
     }
+
+    [Fact]
+    public void TheStraightAimingLineEndsAtAWallCloserThanItsReach()
+    {
+        LoadArena(tutorialDone: false);
+        var origin = new GameObject("Origin").transform;
+        origin.position = new Vector3(1.5f, 3f, 0f);
+        var line = origin.gameObject.AddComponent<Engine.Rendering.LineRenderer>();
+        var shoot = origin.gameObject.AddComponent<ShootLineRenderer>();
+        shoot.SetParts(origin, line);
+        Host.Step();
+        shoot.OnStartTargeting.Execute(R3.Unit.Default);
+        Host.Step();
+
+        // The right wall's face is at x 3.3, 1.8 m away, inside the line's 4 m reach.
+        Assert.Equal(new Vector3(1.5f, 3f, 0f), line.GetPosition(0));
+        Assert.Equal(3.3f, line.GetPosition(1).X, 2);
+        shoot.OnEndTargeting.Execute(R3.Unit.Default);
+        Assert.Equal(Vector3.Zero, line.GetPosition(1));
+    }
 }
