@@ -25,5 +25,6 @@ public static class GameAssets
         // After the fighters: the shop draws its pictures from their skins and adds weapons of its own.
         EconomyAssets.Register(assets);
         Tournament.TournamentAssets.Register(assets);
+        UI.UpgradesAssets.Register(assets);
     }
 }
