@@ -5,6 +5,7 @@ using Gantry.Core.ManagersCore;
 using Gantry.Core.UI;
 using Quillmoor.Core;
 using Quillmoor.Tallowmere.AppManagers;
+using Quillmoor.Tallowmere.Components;
 using Quillmoor.Tallowmere.Core;
 using Quillmoor.Tallowmere.UI;
 
@@ -13,7 +14,7 @@ namespace Quillmoor.Tallowmere.Tournament;
 /// <summary>
 /// A test scene (<c>--scene tournament</c>): the game boots as usual, then a script walks through the
 /// tournament's screens — the announcement, the standings with the fee short by one and then enough, an
-/// upgrade bought, the round start, a won round climbing with its reward, a lost round, the finish — and
+/// upgrade bought, the round start, a round the bot plays, the climb with its reward, a lost round, the finish — and
 /// logs the frame of each, so a run with a fixed frame delta can be checked picture by picture.
 /// </summary>
 public static class TournamentShowcase
@@ -66,7 +67,17 @@ public static class TournamentShowcase
             standings.OnPlayByMoneyButtonClick();
             await Mark("round start screen", 150);
 
-            standings.OpenAfterVictoryOverEnemy().Forget();
+            // The bot plays the round the start screen launches, as a finger would.
+            gameObject.AddComponent<RoundBot>();
+            (await UIM.ResolveUIEntityAsync<UIWTournamentMain>())!.LaunchRound().Forget();
+            await Awaitables.WaitUntil(() => Ui.CurrentWindow.CurrentValue is UIWTournament or UIWTournamentLevelFailed);
+            Log($"the round is over: {Ui.CurrentWindow.CurrentValue?.GetType().Name} at frame {Time.frameCount}");
+            Destroy(GetComponent<RoundBot>()!);
+            if (Ui.CurrentWindow.CurrentValue is not UIWTournament)
+            {
+                standings.OpenAfterVictoryOverEnemy().Forget();
+            }
+
             await Mark("a won round: the cards climb", 85);
             await Mark("the reward flies to the money plate", 40);
 
