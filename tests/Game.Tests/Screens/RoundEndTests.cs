@@ -60,6 +60,27 @@ public sealed class RoundEndTests : RoundFlowFixture
     }
 
     [Fact]
+    public void AWinWithAWeaponLeftToUnlockFillsItsBarFirstAndContinueOpensTheRoundEnd()
+    {
+        StartRound(everyWeaponOpen: false);
+        var closed = Data.Shop.GetFirstClosedWeaponId();
+        Assert.NotEqual(-1, closed);
+        End<UIWWeaponProgress>(victory: true);
+
+        // The level counts as won before the bar's buttons appear, so the round end names the level just won.
+        Assert.Equal(1, Data.Level.Value);
+        var progress = Entity<UIWWeaponProgress>();
+        Assert.True(Host.RunUntil(() => progress._continueBtn!.gameObject.activeSelf, 600), "Continue did not appear.");
+        Assert.False(progress._claimBtn!.gameObject.activeSelf);
+        progress._continueBtn!.onClick.OnNext(Unit.Default);
+
+        Assert.True(Host.RunUntil(() => Ui.CurrentWindow.CurrentValue is UIWRoundEnd, 600), "The round end did not open.");
+        Assert.Equal("LEVEL 1", RoundEnd._winLevelText!.text);
+        Assert.Equal(closed, Data.Shop.GetFirstClosedWeaponId());
+        Assert.True(Data.WeaponProgress.Value > 0f);
+    }
+
+    [Fact]
     public void WithNoVideoReadyOnlyContinueIsOffered()
     {
         StartRound();

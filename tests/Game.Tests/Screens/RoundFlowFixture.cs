@@ -27,10 +27,18 @@ public abstract class RoundFlowFixture : ScreensFixture
 
     protected static UIWRevive Revive => Entity<UIWRevive>();
 
-    /// <summary>Boots to the menu, waits for the level behind it to stand ready and touches play.</summary>
-    protected void StartRound()
+    /// <summary>
+    /// Boots to the menu, waits for the level behind it to stand ready and touches play. With every weapon open
+    /// (the default here) a win goes straight to the round end; otherwise the weapon-progress window comes first.
+    /// </summary>
+    protected void StartRound(bool everyWeaponOpen = true)
     {
         BootToMenu();
+        if (everyWeaponOpen)
+        {
+            OpenEveryWeapon();
+        }
+
         Assert.True(Host.RunUntil(() => World.CurrentLevel.Value is { } level && level.IsInitialized.Value && level.Player is { IsReady: true }, 600), "The level did not get ready.");
         Press(Entity<UIWMain>()._playButton!);
         Release(Entity<UIWMain>()._playButton!);
@@ -43,6 +51,14 @@ public abstract class RoundFlowFixture : ScreensFixture
     {
         (victory ? Game.WinConditionReached : Game.LoseConditionReached).Execute(Unit.Default);
         Assert.True(Host.RunUntil(() => Ui.CurrentWindow.CurrentValue is T, 300), $"{typeof(T).Name} did not open.");
+    }
+
+    protected static void OpenEveryWeapon()
+    {
+        foreach (var weapon in Managers.Resolve<MConfig>()!.Shop.weapons)
+        {
+            Data.Shop.OpenWeapon(weapon.id);
+        }
     }
 
     protected void Click(Engine.GameObject? buttonObject) => Click(buttonObject!.GetComponent<Quillmoor.Tallowmere.FrameworkUI.UIButton>()!);

@@ -30,6 +30,9 @@ public sealed class MGame : Manager<MGame>
     public const float LOAD_FADE_OUT = 1f;
     public const float FINISH_DELAY = 0.5f;
 
+    /// <summary>Seconds between a won round and the weapon-progress window.</summary>
+    public const float WEAPON_PROGRESS_DELAY = 0.5f;
+
     public readonly ReactiveProperty<bool> RoundIsStarted = new(false);
     public readonly ReactiveCommand OnRoundStarted = new();
     public readonly ReactiveCommand<bool> OnRoundFinished = new();
@@ -137,6 +140,15 @@ public sealed class MGame : Manager<MGame>
         if (_data.Level.Value == RATE_US_LEVEL)
         {
             PublisherStandIn.ShowRateUs();
+        }
+
+        // A weapon left to unlock: its progress window comes first and opens the round end itself.
+        if (_data.Shop.GetFirstClosedWeaponId() != -1)
+        {
+            await Awaitables.Delay(WEAPON_PROGRESS_DELAY, token: destroyCancellationToken);
+            await OpenAfterRound<UIWWeaponProgress>(static progress => progress.Open());
+            _data.Level.Value += 1;
+            return;
         }
 
         // Raised before the round end opens, so its caption names the level just won.

@@ -10,8 +10,8 @@ using R3;
 namespace Quillmoor.Tallowmere.UI;
 
 /// <summary>
-/// Plays the screens as a player would while the bot fights: taps play on the menu, triples the reward
-/// when a video is ready (else continues), takes the revive video, sits out advertisements to their end, and
+/// Plays the screens as a player would while the bot fights: taps play on the menu, claims a full weapon
+/// bar (else continues), triples the reward when a video is ready (else continues), takes the revive video, sits out advertisements to their end, and
 /// goes on round after round. Each touch waits a moment after its button appears, as a person would.
 /// </summary>
 public sealed class ScreensAutoplay : MBWithLog
@@ -65,6 +65,12 @@ public sealed class ScreensAutoplay : MBWithLog
                 break;
             case UIWRoundEnd end when end._winContunueBtnGo is { activeSelf: true } proceed:
                 After(proceed, end.OnContinueButtonClick);
+                break;
+            case UIWWeaponProgress progress when progress._claimBtn is { gameObject.activeSelf: true } claim:
+                After(claim, progress.OnClaimBtnClick);
+                break;
+            case UIWWeaponProgress progress when progress._continueBtn is { gameObject.activeSelf: true } proceed:
+                After(proceed, progress.OnContinueBtnClick);
                 break;
             case UIWRoundEnd end when end._loseVariant is { activeSelf: true } && end._restartButton is { gameObject.activeSelf: true } restart:
                 After(restart, end.OnRestartButtonClick);
