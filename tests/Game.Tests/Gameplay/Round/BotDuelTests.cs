@@ -50,7 +50,8 @@ public sealed class BotDuelTests : RoundFixture
         Assert.True(PlayUntil(() => Finished.Count > 0, 60f), $"No ending after 60 s; the bot threw {bot.Throws} times.");
 
         Assert.Equal(new[] { true }, Finished);
-        Assert.Equal(FIRST_DUEL + 1, Data.Level.Value);
+        // The level counts as won once the window after the win has opened.
+        Assert.True(Host.RunUntil(() => Data.Level.Value == FIRST_DUEL + 1, 120), $"Level stayed {Data.Level.Value}.");
         Assert.True(!Errors.Any(), string.Join("\n", Errors));
     }
 
@@ -84,6 +85,7 @@ public sealed class BotDuelTests : RoundFixture
 
         Assert.True(PlayUntil(() => Finished.Count > 0, 60f), $"No ending after the revive; the bot threw {bot.Throws} times.");
         Assert.Equal(new[] { true }, Finished);
-        Assert.Equal(FIRST_DUEL + 1, Data.Level.Value);
+        // The level counts as won once the window after the win has opened.
+        Assert.True(Host.RunUntil(() => Data.Level.Value == FIRST_DUEL + 1, 120), $"Level stayed {Data.Level.Value}.");
     }
 }
