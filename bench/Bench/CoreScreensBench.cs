@@ -12,11 +12,12 @@ namespace Bench;
 
 /// <summary>
 /// The game's own screens under the UI framework: the booted main menu with its HUD panels frame after
-/// frame, then payouts of twenty coins flying into the money plate, one after another.
+/// frame, then payouts of twenty coins flying into the money plate, one after another; the level behind
+/// the menu is cleared first, so the figures are the screens' own.
 /// </summary>
 public static class CoreScreensBench
 {
-    private const int WARMUP = 1_000;
+    private const int WARMUP = 3_000;
     private const int MEASURED = 10_000;
 
     // A flight lasts 2.4 s, 144 frames; 150 leave every coin landed before the next payout.
@@ -66,6 +67,10 @@ public static class CoreScreensBench
         var data = Managers.Resolve<MData>()!;
         var animator = ui.ResolveUIEntity<UIPMoneyIndicator>()!.rewardAnimator!;
 
+        // The screens alone: the level behind the menu (its ninjas and physics) has a bench of its own.
+        _ = Managers.Resolve<MWorld>()!.ClearLevel();
+        host.Step(2);
+
         var (menuMicros, menuBytes) = Measure.Steady(() => host.Step(), WARMUP, MEASURED);
 
         // The payout's own start (listeners, coins taken) is left out: what is measured is every frame of the flights.
@@ -74,7 +79,7 @@ public static class CoreScreensBench
         var (flightMicros, flightBytes) = Flights(host, animator, new ReactiveProperty<int>(0));
         var (_, payoutBytes) = Flights(host, animator, data.Money);
 
-        report.Add(name, "main menu with its HUD panels, per frame", menuMicros, "µs", "< 200", booted && menuMicros < 200);
+        report.Add(name, "main menu with its HUD panels (no level), per frame", menuMicros, "µs", "< 200", booted && menuMicros < 200);
         report.Add(name, "main menu frame allocated", menuBytes, "B", "0", menuBytes == 0);
         report.Add(name, "frame of a 20-coin flight into the plate", flightMicros, "µs", "< 200", flightMicros < 200);
         report.Add(name, "coin flight frame allocated", flightBytes, "B", "0", flightBytes == 0);

@@ -15,7 +15,7 @@ public sealed class CommandLineTests
     [InlineData("--size", "540", "--size wants WIDTHxHEIGHT between 64 and 8192, like 540x960, not '540'.")]
     [InlineData("--frames", "0", "--frames wants a whole number above zero, not '0'.")]
     [InlineData("--screenshot-at", "shot.png", "--screenshot-at wants FRAME:FILE with a frame above zero, like 30:shot.png, not 'shot.png'.")]
-    [InlineData("--scene", "castle", "Unknown scene 'castle'. Test scenes: showcase, bench, ui-kit, services.")]
+    [InlineData("--scene", "castle", "Unknown scene 'castle'. Test scenes: showcase, bench, ui-kit, services, tournament.")]
     [InlineData("--tap-at", "5:270", "--tap-at wants FRAME:X,Y with a frame above zero, like 120:270,700, not '5:270'.")]
     [InlineData("--tap-at", "0:1,2", "--tap-at wants FRAME:X,Y with a frame above zero, like 120:270,700, not '0:1,2'.")]
     [InlineData("--data-dir", "", "--data-dir wants a folder path, not ''.")]

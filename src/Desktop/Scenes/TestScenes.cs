@@ -10,6 +10,7 @@ internal static class TestScenes
         runtime.Scenes.Register(ShowcaseScene.NAME, ShowcaseScene.Build);
         runtime.Scenes.Register(BenchScene.NAME, () => BenchScene.Build(BenchScene.Variant.Ours));
         runtime.Scenes.Register(Quillmoor.Tallowmere.UI.Showcase.KitShowcase.NAME, Quillmoor.Tallowmere.UI.Showcase.KitShowcase.Build);
+        runtime.Scenes.Register(Quillmoor.Tallowmere.Tournament.TournamentShowcase.NAME, Quillmoor.Tallowmere.Tournament.TournamentShowcase.Build);
         runtime.Scenes.Register(Quillmoor.Tallowmere.Core.ServicesShowcase.NAME, Quillmoor.Tallowmere.Core.ServicesShowcase.Build);
     }
 }

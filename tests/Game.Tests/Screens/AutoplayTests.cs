@@ -20,5 +20,9 @@ public sealed class AutoplayTests : RoundFlowFixture
         Assert.Equal("LEVEL 2", Entity<UIPLevelIndicator>()._currentLevelText!.text);
         Assert.True(World.LevelLoaded.Value);
         Assert.True(Host.RunUntil(() => Game.RoundIsStarted.Value, 600), "The next round did not start.");
+
+        // Round after round, past the rate prompt that the third win brings.
+        Assert.True(Host.RunUntil(() => Data.Level.Value >= 4, 60 * 60 * 6), $"Stuck at level {Data.Level.Value}.");
+        Assert.False(Quillmoor.Tallowmere.Core.PublisherStandIn.Player!.RateUsIsShown);
     }
 }

@@ -23,5 +23,6 @@ public static class GameAssets
         Components.FightersAssets.Register(assets);
         EconomyAssets.Register(assets);
         Tournament.TournamentAssets.Register(assets);
+        UI.UpgradesAssets.Register(assets);
     }
 }

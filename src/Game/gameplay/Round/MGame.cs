@@ -6,6 +6,7 @@ using Gantry.Core.UI;
 using Quillmoor.Tallowmere.AppOperations;
 using Quillmoor.Tallowmere.Components;
 using Quillmoor.Tallowmere.Core;
+using Quillmoor.Tallowmere.Tournament;
 using Quillmoor.Tallowmere.UI;
 using R3;
 
@@ -126,8 +127,10 @@ public sealed class MGame : Manager<MGame>
             return;
         }
 
-        if (_world?.CurrentLevel.Value is { type: LevelType.Tournament })
+        // A tournament round climbs the standings instead; the campaign's level stays where it is.
+        if (IsTournamentRound)
         {
+            await OpenAfterRound<UIWTournament>(static standings => standings.OpenAfterVictoryOverEnemy());
             return;
         }
 
@@ -207,7 +210,15 @@ public sealed class MGame : Manager<MGame>
         await Managers.ResolveAsync<MAds>();
     }
 
-    private Task OpenDefeat() => OpenAfterRound<UIWRoundEnd>(static end => end.Open(false));
+    /// <summary>
+    /// A lost tournament round has its own screen: the round end would restart the campaign level and keep the
+    /// round's entry ticket, a free retry.
+    /// </summary>
+    private Task OpenDefeat() => IsTournamentRound
+        ? OpenAfterRound<UIWTournamentLevelFailed>(static failed => failed.Open())
+        : OpenAfterRound<UIWRoundEnd>(static end => end.Open(false));
+
+    private bool IsTournamentRound => _world?.CurrentLevel.Value is { type: LevelType.Tournament };
 
     /// <summary>
     /// Opens the one window an ending leads to. One that is not there within the UI's wait is named in one

@@ -52,7 +52,7 @@ public sealed class TournamentStorer
 
     /// <summary>The time left as hh:mm:ss, without days; an expired span prints its absolute value.</summary>
     public string GetPrintTimeLeftUntilEnd() =>
-        string.Format(CultureInfo.InvariantCulture, @"{0:hh\:mm\:ss}", GetTimeLeftUntilEnd());
+        GetTimeLeftUntilEnd().ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture);
 
     public void StartTournament(int currentPlace)
     {

@@ -54,7 +54,7 @@ public static class RoundScreens
 
         window._tutorialAimGo = Hint(root, "TutorialAim", "DRAG TO AIM").gameObject;
         window._tutorialReleaseRectT = Hint(Kit.Stretched(root, "TutorialRelease"), "Graphic", "RELEASE TO THROW");
-        window._tutorialTapRectT = Hint(Kit.Stretched(root, "TutorialTap"), "Graphic", "TAP TO JUMP TO YOUR KUNAI");
+        window._tutorialTapRectT = Hint(Kit.Stretched(root, "TutorialTap"), "Graphic", "TAP TO TELEPORT");
 
         var boss = Kit.Node(root, "BossHp", new Vector2(760f, 56f), new Vector2(0f, 600f));
         Kit.Rounded(boss, "Back", boss.sizeDelta, Vector2.Zero, KitLook.Ink.WithAlpha(0.6f), 28f);

@@ -1,9 +1,11 @@
 using Engine;
+using Engine.UI;
 using Gantry.Core;
 using Gantry.Core.ManagersCore;
 using Gantry.Core.UI;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Core;
+using R3;
 
 namespace Quillmoor.Tallowmere.UI;
 
@@ -41,6 +43,12 @@ public sealed class ScreensAutoplay : MBWithLog
                 player.CloseInterstitial();
             }
 
+            if (player.RateUsIsShown)
+            {
+                After(player, () => Later(player));
+                return;
+            }
+
             if (player.IsShowingAd)
             {
                 return;
@@ -67,6 +75,18 @@ public sealed class ScreensAutoplay : MBWithLog
             default:
                 _seen = null;
                 break;
+        }
+    }
+
+    /// <summary>"Later" on the rate prompt: it covers the screen, and the bot's finger would only hit it.</summary>
+    private static void Later(Component player)
+    {
+        foreach (var button in player.GetComponentsInChildren<Button>())
+        {
+            if (button.name == "LATER button")
+            {
+                button.onClick.OnNext(Unit.Default);
+            }
         }
     }
 

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Engine;
+using Engine.Tasks;
+using Engine.UI;
+using Gantry.Core.ManagersCore;
+using Gantry.Core.UI;
+using Quillmoor.Tallowmere.AppManagers;
+using Quillmoor.Tallowmere.FrameworkUI;
+using Quillmoor.Tallowmere.UI;
+using R3;
+
+namespace Quillmoor.Tallowmere.Tournament;
+
+/// <summary>The menu's announcement of a running tournament, with its time left and the way in.</summary>
+public sealed class UIPTournamentOpened : UIPopUpPanel
+{
+    public const string TEMPLATE = "UIPTournamentOpened";
+
+    private readonly SerialDisposable _interval = new();
+
+    private UIViewTransition? _transition;
+    private Text? _timeLeftText;
+    private Button? _playButton;
+    private Button? _hideButton;
+
+    private MData? _data;
+
+    public Text? TimeLeftText => _timeLeftText;
+
+    public Button? PlayButton => _playButton;
+
+    public Button? HideButton => _hideButton;
+
+    public static Template CreateTemplate() => new(TEMPLATE, () =>
+    {
+        var root = GameObject.Create<RectTransform>(TEMPLATE);
+        var rect = Kit.Stretch((RectTransform)root.transform);
+        var popUp = root.AddComponent<UIPTournamentOpened>();
+        var frame = Kit.PopUpFrame(rect, "TOURNAMENT", new Vector2(860f, 820f));
+        Kit.Body(frame.Body, "Climb the ladder of ten rivals", new Vector2(0f, 200f));
+        Kit.Caption(frame.Body, "ENDS IN", new Vector2(0f, 90f));
+        popUp._timeLeftText = Kit.Heading(frame.Body, "", new Vector2(0f, 10f), KitLook.Primary);
+        popUp._playButton = Kit.RoundedButton(frame.Body, "OPEN", new Vector2(520f, 150f), new Vector2(0f, -170f), KitButtonStyle.Primary, KitIcon.Play);
+        popUp._hideButton = frame.Close;
+
+        var transition = root.AddComponent<UIPopupSimpleScaling>();
+        transition.cgBackground = frame.Background;
+        transition.cgContent = frame.Content;
+        return root;
+    }, typeof(UIPTournamentOpened));
+
+    public void UpdateTimeLeft()
+    {
+        if (_timeLeftText != null && _data != null)
+        {
+            _timeLeftText.text = _data.Tournament.GetPrintTimeLeftUntilEnd();
+        }
+    }
+
+    public void OnOpenTournamentButtonClick()
+    {
+        Hide().Forget();
+        if (UIM.ResolveUIEntity<UIWTournament>() is { } standings)
+        {
+            standings.OpenOnClick().Forget();
+        }
+    }
+
+    public void OnHideButtonClick() => Hide().Forget();
+
+    protected internal override async Task OnCreation()
+    {
+        _transition = GetComponent<UIViewTransition>();
+        _transition?.Initialize(rectTransform, null, null);
+        _data = await Managers.ResolveAsync<MData>();
+    }
+
+    protected internal override void OnShowBegin()
+    {
+        UpdateTimeLeft();
+        _interval.Disposable = Observable.Interval(TimeSpan.FromSeconds(1)).Subscribe(this, static (_, popUp) => popUp.UpdateTimeLeft());
+        _playButton?.onClick.Subscribe(this, static (_, popUp) => popUp.OnOpenTournamentButtonClick()).AddTo(ButtonsBindingsDisposables);
+        _hideButton?.onClick.Subscribe(this, static (_, popUp) => popUp.OnHideButtonClick()).AddTo(ButtonsBindingsDisposables);
+        _transition?.Show();
+    }
+
+    protected internal override async Task HideAnimation()
+    {
+        if (_transition != null)
+        {
+            await _transition.HideAndWait();
+        }
+
+        _interval.Disposable = null;
+    }
+
+    protected internal override void OnHideEnd() => _interval.Disposable = null;
+
+    protected override void OnDestroy() => _interval.Dispose();
+}

@@ -1,0 +1,674 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Tasks;
+using Engine.Tweening;
+using Engine.UI;
+using Gantry.Core.ManagersCore;
+using Gantry.Core.UI;
+using Quillmoor.Tallowmere.AppManagers;
+using Quillmoor.Tallowmere.Configs;
+using Quillmoor.Tallowmere.Core;
+using Quillmoor.Tallowmere.DataContainers;
+using Quillmoor.Tallowmere.FrameworkUI;
+using Quillmoor.Tallowmere.UI;
+using R3;
+
+namespace Quillmoor.Tallowmere.Tournament;
+
+/// <summary>
+/// The tournament's standings: every bot's card and the player's, the time left, and the buttons that
+/// enter the next round, pay the entry or leave. A won round (or a skipped opponent) climbs the player one
+/// place with an animation that ends by paying the beaten bot's reward in flying coins.
+/// </summary>
+public sealed class UIWTournament : UIWindow
+{
+    public const string TEMPLATE = "UIWTournament";
+
+    public const string TOURNAMENT = "TOURNAMENT";
+    public const string FINISHED = "FINISHED!";
+    public const string REMAINING_TIME = "REMAINING TIME";
+
+    public const float FADE = 0.5f;
+    public const float MOVE_DELAY = 1f;
+    public const float MOVE_DURATION = 0.5f;
+
+    private const float CARD_STEP = 86f;
+    private const float FIRST_CARD_Y = 590f;
+    private const int ROWS = 11;
+    private const float BUTTONS_Y = -700f;
+    private const float PAIRED_X = 240f;
+
+    private readonly List<UITournamentParticipant> _allParticipants = new();
+    private readonly List<UITournamentParticipant> _enemyParticipants = new();
+    private readonly SerialDisposable _timer = new();
+
+    private UIViewTransition? _transition;
+    private Template? _playerParticipantPrefab;
+    private Template? _enemyParticipantPrefab;
+    private RectTransform? _content;
+    private Vector2[] _defaultParticipantAnchoredPositions = Array.Empty<Vector2>();
+    private Text? _h2Title;
+    private Text? _h3Title;
+    private Button? _continueButton;
+    private Button? _playButton;
+    private Button? _playByWatchingAdButton;
+    private Button? _playByMoneyActiveButton;
+    private Button? _playByMoneyInactiveButton;
+    private Text? _playByMoneyCostActiveButton;
+    private Text? _playByMoneyCostInactiveButton;
+    private Button? _hideButton;
+    private ParticleSystem? _confettiGo;
+
+    private MConfig? _config;
+    private MWorld? _world;
+    private MData? _data;
+    private IAdsManager? _ads;
+    private TournamentConfig? _tournamentConfig;
+    private UITournamentParticipant? _playerParticipant;
+    private Sequence? _placeAnimation;
+    private bool _isOpenedAfterVictory;
+    private bool _isOpenedAfterLose;
+
+    public IReadOnlyList<UITournamentParticipant> AllParticipants => _allParticipants;
+
+    public IReadOnlyList<UITournamentParticipant> EnemyParticipants => _enemyParticipants;
+
+    public UITournamentParticipant? PlayerParticipant => _playerParticipant;
+
+    public Text? H2Title => _h2Title;
+
+    public Text? H3Title => _h3Title;
+
+    public Button? ContinueButton => _continueButton;
+
+    public Button? PlayButton => _playButton;
+
+    public Button? PlayByWatchingAdButton => _playByWatchingAdButton;
+
+    public Button? PlayByMoneyActiveButton => _playByMoneyActiveButton;
+
+    public Button? PlayByMoneyInactiveButton => _playByMoneyInactiveButton;
+
+    public Button? HideButton => _hideButton;
+
+    public ParticleSystem? Confetti => _confettiGo;
+
+    /// <summary>True while the climb of a victory is still animating.</summary>
+    public bool IsAnimatingPlace => _placeAnimation is { IsActive: true };
+
+    private TournamentStorer? Storer => _data?.Tournament;
+
+    private int Place => Storer?.CurrentPlace ?? 0;
+
+    /// <summary>The window's template: the header with the timer, the cards' column, the buttons below.</summary>
+    public static Template CreateTemplate(Template playerCard, Template enemyCard) => new(TEMPLATE, () =>
+    {
+        var root = GameObject.Create<RectTransform>(TEMPLATE);
+        var rect = Kit.Stretch((RectTransform)root.transform);
+        var window = root.AddComponent<UIWTournament>();
+        window._playerParticipantPrefab = playerCard;
+        window._enemyParticipantPrefab = enemyCard;
+        window.AddAccompanyingPanel<UIPMoneyIndicator>();
+        window.AddAccompanyingPanel<UIPUpgrades>();
+
+        var backdrop = Kit.Stretched(rect, "Backdrop");
+        backdrop.gameObject.AddComponent<Image>().color = KitLook.ArenaBlockDark;
+        var background = backdrop.gameObject.AddComponent<CanvasGroup>();
+
+        var top = Kit.Node(rect, "Top", new Vector2(1080f, 240f), new Vector2(0f, 820f));
+        window._h2Title = Kit.Label(top, "Upper title", REMAINING_TIME, KitLook.BODY, Color.white.WithAlpha(0.8f), new Vector2(0f, -30f));
+        window._h3Title = Kit.Label(top, "Lower title", "", KitLook.HEADING, KitLook.Money, new Vector2(0f, -105f));
+        window._hideButton = Kit.IconButton(top, KitIcon.Back, 110f, new Vector2(-445f, 40f), KitButtonStyle.Primary);
+
+        window._content = Kit.Node(rect, "Standings", new Vector2(1080f, 1080f));
+        var center = window._content.gameObject.AddComponent<CanvasGroup>();
+        window._defaultParticipantAnchoredPositions = new Vector2[ROWS];
+        for (var i = 0; i < ROWS; i++)
+        {
+            window._defaultParticipantAnchoredPositions[i] = new Vector2(0f, FIRST_CARD_Y - (i * CARD_STEP));
+        }
+
+        var bottom = Kit.Node(rect, "Buttons", new Vector2(1080f, 200f), Vector2.Zero);
+        var size = new Vector2(600f, 140f);
+        var half = new Vector2(440f, 140f);
+        window._continueButton = Kit.RoundedButton(bottom, "CONTINUE", size, new Vector2(0f, BUTTONS_Y));
+        window._playButton = Kit.RoundedButton(bottom, "PLAY", size, new Vector2(0f, BUTTONS_Y), KitButtonStyle.Primary, KitIcon.Play);
+        window._playByWatchingAdButton = Kit.RoundedButton(bottom, "PLAY", half, new Vector2(PAIRED_X, BUTTONS_Y), KitButtonStyle.Secondary, KitIcon.Play);
+        window._playByMoneyActiveButton = Kit.RoundedButton(bottom, "- 350", half, new Vector2(-PAIRED_X, BUTTONS_Y), KitButtonStyle.Primary, KitIcon.Coin);
+        window._playByMoneyInactiveButton = Kit.RoundedButton(bottom, "- 350", half, new Vector2(-PAIRED_X, BUTTONS_Y), KitButtonStyle.Primary, KitIcon.Coin);
+        Greyed(window._playByMoneyInactiveButton);
+        window._playByMoneyCostActiveButton = window._playByMoneyActiveButton.GetComponentsInChildren<Text>(true)[0];
+        window._playByMoneyCostInactiveButton = window._playByMoneyInactiveButton.GetComponentsInChildren<Text>(true)[0];
+
+        window._confettiGo = BuildConfetti(rect);
+
+        var transition = root.AddComponent<UIVerticalMovementInDifferentDirectionsWithFadingCenter>();
+        transition.background = background;
+        transition.centerContent = center;
+        transition.topContent = top;
+        transition.topShownPosition = top.anchoredPosition;
+        transition.topHidenPosition = top.anchoredPosition + new Vector2(0f, 400f);
+        transition.bottomContent = bottom;
+        transition.bottomShownPosition = Vector2.Zero;
+        transition.bottomHidenPosition = new Vector2(0f, -400f);
+        transition.movementDuration = 0.4f;
+        return root;
+    }, typeof(UIWTournament));
+
+    /// <summary>From the menu's tournament button or the pop-up. The show refreshes the standings with the flags set here.</summary>
+    public async Task OpenOnClick()
+    {
+        _isOpenedAfterVictory = false;
+        _isOpenedAfterLose = false;
+        await Open();
+    }
+
+    /// <summary>From the level-failed window: the ticket is gone, so only a video enters again.</summary>
+    public async Task OpenAfterLose()
+    {
+        _isOpenedAfterLose = true;
+        _isOpenedAfterVictory = false;
+        Storer?.ResetEntranceTicket();
+        await Open();
+    }
+
+    /// <summary>From the end of a won tournament round.</summary>
+    public async Task OpenAfterVictoryOverEnemy()
+    {
+        await Open();
+        Victory();
+    }
+
+    /// <summary>The beaten opponent's card is passed: climb one place, pay its reward, finish at the top.</summary>
+    public void Victory()
+    {
+        if (Storer is not { } storer || _tournamentConfig == null)
+        {
+            return;
+        }
+
+        var place = storer.CurrentPlace;
+        if (place <= 0 || place > _tournamentConfig.ParticipantsCount)
+        {
+            LogWarning($"No opponent to beat at place {place}");
+            return;
+        }
+
+        if (_confettiGo != null)
+        {
+            _confettiGo.gameObject.SetActive(true);
+            _confettiGo.Play();
+        }
+
+        _isOpenedAfterVictory = true;
+        _isOpenedAfterLose = false;
+        UpdateParticipantsPlaceView();
+
+        var beaten = _tournamentConfig.participants[place - 1];
+        storer.IncreasePlace();
+        AnimatePlaces(beaten.moneyReward);
+        if (place == 1)
+        {
+            storer.FinishTournament();
+        }
+
+        UpdateTextView();
+        UpdateButtonsView();
+    }
+
+    /// <summary>Pays <paramref name="moneyReward"/> in coins flying from the middle of the view to the money plate.</summary>
+    public void AddMoneyReward(int moneyReward)
+    {
+        Log("### AddMoneyReward ###");
+        if (_data == null)
+        {
+            return;
+        }
+
+        var animator = UIM.ResolveUIEntity<UIPMoneyIndicator>()?.rewardAnimator;
+        if (animator == null || !animator.isActiveAndEnabled || Camera.main is not { } camera)
+        {
+            // Nothing to fly the coins with: the money still arrives.
+            _data.Money.Value += moneyReward;
+            return;
+        }
+
+        var from = camera.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 0.5f)) + new Vector3(0.02f, 0f, 0f);
+        PayInCoins(animator, _data.Money, moneyReward, from).Forget();
+    }
+
+    /// <summary>
+    /// The coin flight, and what it had not yet paid if it is cut short: leaving for a screen without the
+    /// money plate stops the coins, and the reward must not stop with them.
+    /// </summary>
+    private static async Task PayInCoins(UIRewardAnimator animator, ReactiveProperty<int> money, int reward, Vector3 from)
+    {
+        var hits = 0;
+        void Count() => hits++;
+        animator.OnTargetHit += Count;
+        var payout = CoinPayout.Pay(animator, money, reward, from);
+        await Awaitables.WaitUntil(() => payout.IsCompleted || !animator.isActiveAndEnabled);
+        animator.OnTargetHit -= Count;
+        if (!payout.IsCompleted)
+        {
+            money.Value += reward - (hits * (reward / UIRewardAnimator.COINS));
+        }
+    }
+
+    /// <summary>Covers the screen, closes the standings and, while the tournament runs, loads its round behind the start screen.</summary>
+    public async Task Continue()
+    {
+        await UIM.Fade(FADE);
+
+        // Hidden rather than closed: closing would show the window below (the menu or the round) under the
+        // fade, with its own show-end rules, only to hide it again.
+        if (UiManager is { } manager)
+        {
+            await manager.HideWindow(this, true);
+        }
+
+        if (Storer is not { IsActive: true })
+        {
+            // The time ran out while the standings were open: back to the menu, which starts the next one.
+            await UIM.OpenWindow<UIWMain>();
+            await UIM.FadeOut(FADE);
+            return;
+        }
+
+        await UIM.Fade(FADE);
+        if (_world != null)
+        {
+            await _world.LoadTournamentLevel();
+        }
+
+        UIM.OpenWindow<UIWTournamentMain>().Forget();
+        UIM.FadeOut(FADE).Forget();
+    }
+
+    public void OnPlayButtonClick()
+    {
+        if (_ads == null)
+        {
+            ContinueWith(TournamentEntry.SUCCESSFUL_COMPLETION, false);
+            return;
+        }
+
+        _ads.ShowInterstitial(AdsPlacements.LEVEL_COMPLETE_CONTINUE, () => ContinueWith(TournamentEntry.SUCCESSFUL_COMPLETION, false));
+    }
+
+    public void OnPlayByMoneyButtonClick()
+    {
+        if (_data == null || _tournamentConfig == null || _data.Money.Value - _tournamentConfig.startFee < 0)
+        {
+            return;
+        }
+
+        _data.Money.Value -= _tournamentConfig.startFee;
+        ContinueWith(TournamentEntry.MONEY, true);
+    }
+
+    public void OnPlayByWatchingAdButtonClick()
+    {
+        if (_ads is not { RewardedAvailable: true } ads)
+        {
+            return;
+        }
+
+        // The entry is granted whatever the video's result.
+        ads.ShowRewarded(AdsPlacements.PLAY_TOURNAMENT, _ => ContinueWith(TournamentEntry.REWARDED_VIDEO, true));
+    }
+
+    public void OnContinueButtonClick() => LeaveToRegularLevel().Forget();
+
+    public void OnHideButtonClick()
+    {
+        if (_isOpenedAfterVictory || _isOpenedAfterLose)
+        {
+            LeaveToRegularLevel().Forget();
+            return;
+        }
+
+        UIM.OpenWindow<UIWMain>().Forget();
+        ResetIfFinished();
+    }
+
+    /// <summary>A skip paid by a video: the opponent is passed without a round.</summary>
+    public void OnSkipButtonHandler(UITournamentParticipant card)
+    {
+        RefreshEnemyCards();
+
+        // Still the next opponent until the climb ends: its skip must not be offered twice.
+        card.SkipButton?.gameObject.SetActive(false);
+        Victory();
+    }
+
+    /// <summary>Every card at its place: the card at index i of the order sits at place i.</summary>
+    public void UpdateParticipantsPlaceView()
+    {
+        SortParticipants();
+        for (var i = 0; i < _allParticipants.Count; i++)
+        {
+            _allParticipants[i].RectTransform.anchoredPosition = GetParticipantPosition(i);
+            _allParticipants[i].transform.SetSiblingIndex(i);
+        }
+    }
+
+    /// <summary>
+    /// Leader first: a bot's key is its id, the player's its place, so the player stands right above the
+    /// bot it has to beat next (on equal keys the player comes first).
+    /// </summary>
+    public void SortParticipants()
+    {
+        var player = _playerParticipant;
+        var place = Place;
+        _allParticipants.Sort((a, b) =>
+        {
+            var byKey = Key(a).CompareTo(Key(b));
+            return byKey != 0 ? byKey : (a == player ? -1 : 0) + (b == player ? 1 : 0);
+        });
+
+        int Key(UITournamentParticipant card) => card == player ? place : card.Id;
+    }
+
+    /// <summary>The anchored position of a rank from the top; ranks past the list share its last position.</summary>
+    public Vector2 GetParticipantPosition(int place)
+    {
+        var positions = _defaultParticipantAnchoredPositions;
+        return positions.Length == 0 ? Vector2.Zero : positions[Math.Clamp(place, 0, positions.Length - 1)];
+    }
+
+    public void UpdateTextView()
+    {
+        _timer.Disposable = null;
+        if (Place == 0)
+        {
+            SetTitles(TOURNAMENT, FINISHED);
+            return;
+        }
+
+        SetTitles(REMAINING_TIME, Storer?.GetPrintTimeLeftUntilEnd() ?? "");
+        _timer.Disposable = Observable.Interval(TimeSpan.FromSeconds(1))
+            .Subscribe(this, static (_, window) =>
+            {
+                if (window._h3Title != null && window.Storer is { } storer)
+                {
+                    window._h3Title.text = storer.GetPrintTimeLeftUntilEnd();
+                }
+            });
+    }
+
+    public void UpdateButtonsView()
+    {
+        SetActive(_continueButton, false);
+        SetActive(_playButton, false);
+        SetActive(_playByWatchingAdButton, false);
+        SetActive(_playByMoneyActiveButton, false);
+        SetActive(_playByMoneyInactiveButton, false);
+        if (Storer is not { } storer || _tournamentConfig == null || _data == null)
+        {
+            return;
+        }
+
+        var place = storer.CurrentPlace;
+        if (place == 0)
+        {
+            SetActive(_continueButton, true);
+        }
+        else if (_isOpenedAfterLose)
+        {
+            ShowAdButton(0f);
+        }
+        else if (place != _tournamentConfig.ParticipantsCount || storer.EntranceTicket)
+        {
+            SetActive(_playButton, true);
+        }
+        else
+        {
+            var fee = _tournamentConfig.startFee;
+            var canPay = _data.Money.Value - fee >= 0;
+            SetActive(_playByMoneyActiveButton, canPay);
+            SetActive(_playByMoneyInactiveButton, !canPay);
+            var price = "- " + fee.ToString(CultureInfo.InvariantCulture);
+            SetText(_playByMoneyCostActiveButton, price);
+            SetText(_playByMoneyCostInactiveButton, price);
+            ShowAdButton(PAIRED_X);
+        }
+    }
+
+    protected internal override async Task OnCreation()
+    {
+        _transition = GetComponent<UIViewTransition>();
+        _transition?.Initialize(rectTransform, null, null);
+        _config = await Managers.ResolveAsync<MConfig>();
+        _world = await Managers.ResolveAsync<MWorld>();
+        _data = await Managers.ResolveAsync<MData>();
+        _ads = await Managers.ResolveAsync<MAds>();
+        _tournamentConfig = _config?.Tournament;
+        if (_tournamentConfig == null || _data == null || _content == null)
+        {
+            LogError("The tournament has no configuration or player data; the standings stay empty");
+            return;
+        }
+
+        foreach (var participant in _tournamentConfig.participants)
+        {
+            var card = MakeCard(_enemyParticipantPrefab, participant);
+            if (card != null)
+            {
+                _enemyParticipants.Add(card);
+                _allParticipants.Add(card);
+            }
+        }
+
+        _playerParticipant = MakeCard(_playerParticipantPrefab, _tournamentConfig.player);
+        if (_playerParticipant != null)
+        {
+            _allParticipants.Add(_playerParticipant);
+        }
+
+        UpdateParticipantsPlaceView();
+        _confettiGo?.gameObject.SetActive(false);
+    }
+
+    protected internal override void OnShowBegin()
+    {
+        Bind(_continueButton, static w => w.OnContinueButtonClick());
+        Bind(_playButton, static w => w.OnPlayButtonClick());
+        Bind(_playByWatchingAdButton, static w => w.OnPlayByWatchingAdButtonClick());
+        Bind(_playByMoneyActiveButton, static w => w.OnPlayByMoneyButtonClick());
+        Bind(_hideButton, static w => w.OnHideButtonClick());
+        _transition?.Show();
+        Refresh();
+    }
+
+    protected internal override void OnHideBegin() => _confettiGo?.gameObject.SetActive(false);
+
+    protected internal override async Task HideAnimation()
+    {
+        if (_transition != null)
+        {
+            await _transition.HideAndWait();
+        }
+
+        _timer.Disposable = null;
+    }
+
+    protected internal override void OnHideEnd()
+    {
+        _timer.Disposable = null;
+        _isOpenedAfterVictory = false;
+    }
+
+    protected override void Update()
+    {
+        // A developer's shortcut: a player must not win a round with a key.
+        if (Application.isDevelopment && UiManager?.CurrentWindow.CurrentValue == this && Input.GetKeyDown(KeyCode.Space))
+        {
+            Victory();
+        }
+    }
+
+    protected override void OnDestroy() => _timer.Dispose();
+
+    private void Refresh()
+    {
+        RefreshEnemyCards();
+        UpdateParticipantsPlaceView();
+        UpdateTextView();
+        UpdateButtonsView();
+    }
+
+    private void RefreshEnemyCards()
+    {
+        foreach (var card in _enemyParticipants)
+        {
+            card.UpdateView();
+        }
+
+        _playerParticipant?.UpdateView();
+    }
+
+    /// <summary>After the place changed: every card glides to its new rank, then the reward is paid.</summary>
+    private void AnimatePlaces(int moneyReward)
+    {
+        // A climb still running is left to finish: it pays its own reward.
+        SortParticipants();
+        var moves = Tweens.Sequence();
+        for (var i = 0; i < _allParticipants.Count; i++)
+        {
+            var card = _allParticipants[i];
+            var index = i;
+            moves.Insert(0f, card.RectTransform.TweenAnchoredPosition(GetParticipantPosition(i), MOVE_DURATION));
+            moves.InsertCallback(0f, () => card.transform.SetSiblingIndex(index));
+        }
+
+        _placeAnimation = Tweens.Sequence()
+            .AppendInterval(MOVE_DELAY)
+            .Append(moves)
+            .OnComplete(() =>
+            {
+                AddMoneyReward(moneyReward);
+                RefreshEnemyCards();
+            })
+            .SetOwner(this);
+    }
+
+    private void ContinueWith(string entry, bool buysTicket)
+    {
+        Continue().Forget();
+        Analytics.TrackTournamentStarted(_data?.Level.Value ?? 0, entry);
+        if (buysTicket)
+        {
+            Storer?.BuyEntranceTicket();
+        }
+    }
+
+    /// <summary>Back to the campaign: its level is loaded behind the menu, then a finished tournament is cleared.</summary>
+    private async Task LeaveToRegularLevel()
+    {
+        await UIM.Fade(FADE);
+        if (_world != null)
+        {
+            await _world.LoadLevel();
+        }
+
+        UIM.OpenWindow<UIWMain>().Forget();
+        UIM.FadeOut(FADE).Forget();
+        ResetIfFinished();
+    }
+
+    private void ResetIfFinished()
+    {
+        if (Storer is { IsFinished: true } storer)
+        {
+            storer.Reset();
+        }
+    }
+
+    private UITournamentParticipant? MakeCard(Template? template, TournamentParticipant participant)
+    {
+        if (template == null || _content == null)
+        {
+            return null;
+        }
+
+        var card = Instantiate(template, _content).GetComponent<UITournamentParticipant>();
+        card?.Initialize(this, participant, _data!.Tournament, _ads);
+        return card;
+    }
+
+    private void ShowAdButton(float x)
+    {
+        if (_playByWatchingAdButton != null)
+        {
+            ((RectTransform)_playByWatchingAdButton.transform).anchoredPosition = new Vector2(x, BUTTONS_Y);
+            _playByWatchingAdButton.gameObject.SetActive(true);
+        }
+    }
+
+    private void SetTitles(string upper, string lower)
+    {
+        SetText(_h2Title, upper);
+        SetText(_h3Title, lower);
+    }
+
+    private void Bind(Button? button, Action<UIWTournament> action)
+    {
+        if (button != null)
+        {
+            ButtonsBindingsDisposables.Add(button.onClick.Subscribe((this, action), static (_, s) => s.action(s.Item1)));
+        }
+    }
+
+    /// <summary>The pay button's face when the money falls short: grey, and it never reacts.</summary>
+    private static void Greyed(Button button)
+    {
+        button.interactable = false;
+        foreach (var image in button.GetComponentsInChildren<Image>(true))
+        {
+            if (image.name == "Face")
+            {
+                image.color = Color.FromHex("#8D99AE");
+            }
+            else if (image.name == "Shadow")
+            {
+                image.color = Color.FromHex("#5C6378");
+            }
+        }
+    }
+
+    /// <summary>A burst of paper bits over the standings for a won round.</summary>
+    private static ParticleSystem BuildConfetti(RectTransform parent)
+    {
+        var node = Kit.Node(parent, "Confetti", Vector2.Zero, new Vector2(0f, -250f));
+        var confetti = node.gameObject.AddComponent<ParticleSystem>();
+        confetti.main.loop = false;
+        confetti.main.duration = 2.5f;
+        confetti.main.playOnAwake = false;
+        confetti.main.startLifetime = new ParticleSystem.MinMaxCurve(1.8f, 2.6f);
+        confetti.main.startSpeed = new ParticleSystem.MinMaxCurve(900f, 1500f);
+        confetti.main.startSize = new ParticleSystem.MinMaxCurve(18f, 30f);
+        confetti.main.startColor = new ParticleSystem.MinMaxGradient(KitLook.PlayerAccent, KitLook.Secondary);
+        confetti.main.gravityModifier = 120f;
+        confetti.emission.rateOverTime = 0f;
+        confetti.emission.SetBursts(new ParticleSystem.Burst(0f, 80), new ParticleSystem.Burst(0.3f, 50));
+        confetti.shape.angle = 35f;
+        confetti.shape.radius = 300f;
+        confetti.particleShape = SpriteShapeKind.Box;
+        confetti.rotationOverLifetime.enabled = true;
+        confetti.rotationOverLifetime.angularVelocity = new ParticleSystem.MinMaxCurve(-360f, 360f);
+        return confetti;
+    }
+
+    private static void SetActive(Button? button, bool active) => button?.gameObject.SetActive(active);
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text != null)
+        {
+            text.text = value;
+        }
+    }
+}
