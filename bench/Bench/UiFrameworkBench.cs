@@ -48,6 +48,7 @@ public sealed class UiFrameworkBench : IBenchmark
         report.Add(Name, "window change allocated", changeBytes, "B");
         report.Add(Name, "history after the changes", manager.WindowsStack.Count, "", "1", manager.WindowsStack.Count == 1 && !fade.IsCompleted);
         CoreScreensBench.Run(report, Name);
+        EconomyScreensBench.Run(report, Name);
     }
 
     private static UIManager Start(HeadlessHost host)

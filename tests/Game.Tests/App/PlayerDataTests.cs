@@ -64,7 +64,7 @@ public sealed class PlayerDataTests : AppFixture
     public void AFreshStartBuildsEveryRecordFromItsConfiguration()
     {
         Boot();
-        Assert.Equal("""{"OpenedSkins":[0,1,2,3,4],"BoughtSkins":[0],"OpenedWeapons":[0,1,2],"BoughtWeapons":[0]}""", Store.GetString("Shop"));
+        Assert.Equal("""{"OpenedSkins":[0,1,2,3,4,5,6,7,8,9],"BoughtSkins":[0],"OpenedWeapons":[0],"BoughtWeapons":[0]}""", Store.GetString("Shop"));
         Assert.Equal(new[] { 1, 2, 3, 4 }, Data.Missions.CurrentMissions.Select(m => m.id));
         Assert.Equal(new[] { UpgradeType.Health, UpgradeType.Damage, UpgradeType.Earnings }, Data.Upgrades.Upgrades.Select(u => u.Type));
     }
@@ -102,7 +102,7 @@ public sealed class PlayerDataTests : AppFixture
 
         Host.Pause(true);
         Assert.Equal("""{"_upgrades":[{"type":0,"level":0},{"type":1,"level":1},{"type":2,"level":0}]}""", Store.GetString("Upgrades"));
-        Assert.Equal("""{"OpenedSkins":[0,1,2,3,4],"BoughtSkins":[0],"OpenedWeapons":[0,1,2],"BoughtWeapons":[0]}""", Store.GetString("Shop"));
+        Assert.Equal("""{"OpenedSkins":[0,1,2,3,4,5,6,7,8,9],"BoughtSkins":[0],"OpenedWeapons":[0],"BoughtWeapons":[0]}""", Store.GetString("Shop"));
         Assert.Equal("""{"_currentPlace":2,"_tournamentStartTime":12345.5,"_isFinished":false,"_stage":0,"_entranceTicket":false}""", Store.GetString("Tournament"));
     }
 
@@ -111,7 +111,7 @@ public sealed class PlayerDataTests : AppFixture
     {
         var data = LoadDataOnly();
         data.Shop.BuySkin(3);
-        Assert.Equal("""{"OpenedSkins":[0,1,2,3,4],"BoughtSkins":[0,3],"OpenedWeapons":[0,1,2],"BoughtWeapons":[0]}""", Store.GetString("Shop"));
+        Assert.Equal("""{"OpenedSkins":[0,1,2,3,4,5,6,7,8,9],"BoughtSkins":[0,3],"OpenedWeapons":[0],"BoughtWeapons":[0]}""", Store.GetString("Shop"));
     }
 
     [Fact]

@@ -12,6 +12,7 @@ using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.AppOperations;
 using Quillmoor.Tallowmere.Components;
 using Quillmoor.Tallowmere.Configs;
+using Quillmoor.Tallowmere.Missions;
 using Quillmoor.Tallowmere.UI;
 
 namespace Quillmoor.Tallowmere.Core;
@@ -45,6 +46,7 @@ internal static class MainScene
         data.MissionsConfig = Load<MissionsConfig>();
         data.TournamentConfig = tournament;
 
+        Add<MMissions>();
         var offlineBonus = Add<MOfflineBonus>();
         offlineBonus.SetConfig(Load<OfflineBonusConfig>());
         offlineBonus._delayOnStartup = settings.offlineBonusDelayOnStartup;

@@ -35,7 +35,7 @@ public static class WeaponTemplates
         Register(assets, BALL, WeaponType.Ball, BallShapes(), new Vector2(50f, 50f), 220f, ColliderKind.Sphere, 0f);
     }
 
-    private static void Register(AssetRegistry assets, string name, WeaponType type, SpriteShape[] shapes, Vector2 size, float pixelsPerUnit, ColliderKind collider, float rotateSpeed)
+    public static void Register(AssetRegistry assets, string name, WeaponType type, SpriteShape[] shapes, Vector2 size, float pixelsPerUnit, ColliderKind collider, float rotateSpeed)
     {
         var icon = Sprite.FromShapes(name + "Icon", size, shapes, pixelsPerUnit: pixelsPerUnit);
         var shadowed = Sprite.FromShapes(name + "IconShadowed", size, Silhouette(shapes), pixelsPerUnit: pixelsPerUnit);
@@ -146,7 +146,7 @@ public static class WeaponTemplates
         new SpriteShape(SpriteShapeKind.Circle, Color.FromHex("#7D86A8")) { Center = new Vector2(18f, 32f), Size = new Vector2(13f, 13f) },
     };
 
-    private enum ColliderKind
+    public enum ColliderKind
     {
         Capsule,
         Sphere,

@@ -22,6 +22,7 @@ internal static class MainMenuTemplate
         menu.AddAccompanyingPanel<UIPGameProgress>();
         menu.AddAccompanyingPanel<UIPLevelIndicator>();
         menu.AddAccompanyingPanel<UIPMoneyIndicator>();
+        menu.AddAccompanyingPanel<UIPBadgeController>();
         menu.AddAccompanyingPanel<UIPSettings>();
 
         var root = menu.rectTransform;

@@ -9,6 +9,7 @@ using Gantry.Core.UI;
 using Gantry.Modules.Input;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.FrameworkUI;
+using Quillmoor.Tallowmere.Tournament;
 using R3;
 
 namespace Quillmoor.Tallowmere.UI;
@@ -78,6 +79,9 @@ public sealed class UIWMain : UIWindow
     }
 
     protected internal override Task ShowAnimation() => _transition != null ? _transition.ShowAndWait() : Task.CompletedTask;
+
+    /// <summary>Starts a tournament when one may start, or announces a running one once per run.</summary>
+    protected internal override void OnShowEnd() => TournamentMenu.OnMainMenuShown().Forget();
 
     protected internal override void OnHideBegin() => _clickCounter = 0;
 

@@ -125,18 +125,18 @@ public sealed class FightDataTests : FighterArena
     {
         LoadArena(tutorialDone: false);
         var shop = Gantry.Core.ManagersCore.Managers.Resolve<Quillmoor.Tallowmere.AppManagers.MConfig>()!.Shop;
-        shop.skins.Add(new ShopElement { id = 7, mesh = NinjaSkins.PlayerSkinName(2), materialsCount = 3, isOpen = true });
+        shop.skins.Add(new ShopElement { id = 70, mesh = NinjaSkins.PlayerSkinName(2), materialsCount = 3, isOpen = true });
         var playerSkin = Player.Ragdoll!.GetComponent<NinjaSkinController>()!.SkinRenderer!;
         var enemySkin = Enemy.Ragdoll!.GetComponent<NinjaSkinController>()!.SkinRenderer!;
         var enemyMesh = enemySkin.sharedMesh;
 
-        Data.CurrentSkinId.Value = 7;
+        Data.CurrentSkinId.Value = 70;
         Assert.Equal(NinjaSkins.PlayerSkinName(2), playerSkin.sharedMesh!.name);
         var slots = playerSkin.sharedMaterials;
         Assert.Equal(3, slots.Length);
         Assert.Equal(3, slots.Distinct().Count());
         Assert.DoesNotContain(AssetRegistry.Current.Get<Material>(NinjaBodyTemplates.MAIN_MATERIAL), slots);
         Assert.Same(enemyMesh, enemySkin.sharedMesh);
-        Assert.Contains(Host.Capture.Entries, e => e.Message.EndsWith("Current skin id: 7", StringComparison.Ordinal));
+        Assert.Contains(Host.Capture.Entries, e => e.Message.EndsWith("Current skin id: 70", StringComparison.Ordinal));
     }
 }
