@@ -33,6 +33,12 @@ internal sealed class PhysicsWorld
     /// <summary>Solver steps per fixed step.</summary>
     internal const int SUBSTEPS = 2;
 
+    /// <summary>
+    /// Velocity passes per sub-step: the sub-steps already double them, and past eight per fixed step the
+    /// ragdolls hold no better while the solver's share of the step grows with each pass.
+    /// </summary>
+    private const int VELOCITY_ITERATIONS = 4;
+
     static PhysicsWorld()
     {
         StaticState.RegisterReset(static () =>
@@ -364,6 +370,8 @@ internal sealed class PhysicsWorld
         {
             _joints[i].Sync();
         }
+
+        Settings.VelocityIterations = VELOCITY_ITERATIONS;
 
         // Swept contacts cost the library an allocation per contact, so they run only while a fast body flies.
         Settings.ContinuousPhysics = continuous;

@@ -15,7 +15,11 @@ namespace Quillmoor.Tallowmere.Components;
 /// </summary>
 public sealed class NinjaBody
 {
-    private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
+    /// <summary>
+    /// The hit tint. Tints multiply the body's near-black fills, so a darker grey barely shows; channels past
+    /// one lift the ink to a pale flash and the drawn colour clamps at white.
+    /// </summary>
+    public static readonly Color HitFlash = new(8f, 8f, 6f, 1f);
 
     private NinjaBody(NinjaRagdoll ragdoll, Transform skeleton, NinjaEyes? eyes, ParticleSystem? stars)
     {
@@ -145,17 +149,17 @@ public sealed class NinjaBody
     }
 
     /// <summary>
-    /// The hit flash: grey at once, then white and grey every quarter of the cool-down, white at the end.
+    /// The hit flash: bright at once, then plain and bright every quarter of the cool-down, plain at the end.
     /// <paramref name="onEnd"/> runs when it has finished (not when cancelled).
     /// </summary>
     public static async Task Flash(Action<Color> tint, float cooldown, Action onEnd, CancellationToken token)
     {
-        tint(Grey);
+        tint(HitFlash);
         var step = cooldown * 0.25f;
         for (var i = 1; i < 4; i++)
         {
             await Awaitables.Delay(step, token: token);
-            tint(i % 2 == 1 ? Color.white : Grey);
+            tint(i % 2 == 1 ? Color.white : HitFlash);
         }
 
         await Awaitables.Delay(step, token: token);

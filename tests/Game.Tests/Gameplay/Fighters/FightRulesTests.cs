@@ -45,7 +45,7 @@ public sealed class FightRulesTests : FighterArena
         }
 
         Assert.Equal(Core.maxHp - Core.hpPerHit, Player.HP.Value);
-        Assert.Contains(new Color(0.5f, 0.5f, 0.5f, 1f), tints);
+        Assert.Contains(NinjaBody.HitFlash, tints);
         Assert.Equal(Color.white, skin.MaterialSlots[0]!.color);
     }
 
