@@ -66,7 +66,11 @@ public sealed class UIPTournamentOpened : UIPopUpPanel
         }
     }
 
-    public void OnHideButtonClick() => Hide().Forget();
+    public void OnHideButtonClick()
+    {
+        UIM.ResolveUIEntity<UIPBadgeController>()?.TryShowTournamentBtn();
+        Hide().Forget();
+    }
 
     protected internal override async Task OnCreation()
     {

@@ -470,6 +470,7 @@ public sealed class UIWTournament : UIWindow
 
         UpdateParticipantsPlaceView();
         _confettiGo?.gameObject.SetActive(false);
+        ListenToTheMenuButton().Forget();
     }
 
     protected internal override void OnShowBegin()
@@ -511,6 +512,15 @@ public sealed class UIWTournament : UIWindow
     }
 
     protected override void OnDestroy() => _timer.Dispose();
+
+    /// <summary>The menu's tournament button opens the standings; not awaited, so a missing menu panel never holds this window back.</summary>
+    private async Task ListenToTheMenuButton()
+    {
+        if (await UIM.ResolveUIEntityAsync<UIPBadgeController>() is { TournamentButton: { } button } && !IsDestroyed)
+        {
+            button.onClick.Subscribe(this, static (_, window) => window.OpenOnClick().Forget()).AddTo(this);
+        }
+    }
 
     private void Refresh()
     {

@@ -24,11 +24,16 @@ public sealed class TournamentFlowTests : TournamentFixture
         Assert.Equal("08:00:00", Entity<UIPTournamentOpened>().TimeLeftText!.text);
         Assert.True(TournamentMenu.IsTournamentOpenedPopupShowed);
 
-        // A running tournament is announced once per run, however often the menu shows.
-        _ = Entity<UIPTournamentOpened>().Hide(false);
-        Host.Step();
+        // A running tournament is announced once per run, however often the menu shows; the menu's
+        // button opens it then.
+        Click(Entity<UIPTournamentOpened>().HideButton!);
+        Host.StepSeconds(1f);
         Run(TournamentMenu.OnMainMenuShown());
         Assert.DoesNotContain(Entity<UIPTournamentOpened>(), Ui.ShowedPanels);
+        var button = Entity<UIPBadgeController>().TournamentButton!;
+        Assert.True(button.gameObject.activeInHierarchy);
+        Click(button);
+        Assert.True(Host.RunUntil(() => Ui.CurrentWindow.CurrentValue is UIWTournament, 120), "The menu's button did not open the standings.");
     }
 
     [Fact]
