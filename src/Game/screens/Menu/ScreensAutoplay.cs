@@ -1,11 +1,9 @@
 using Engine;
-using Engine.UI;
 using Gantry.Core;
 using Gantry.Core.ManagersCore;
 using Gantry.Core.UI;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Core;
-using R3;
 
 namespace Quillmoor.Tallowmere.UI;
 
@@ -45,7 +43,7 @@ public sealed class ScreensAutoplay : MBWithLog
 
             if (player.RateUsIsShown)
             {
-                After(player, () => Later(player));
+                After(player, player.CloseRateUs);
                 return;
             }
 
@@ -81,18 +79,6 @@ public sealed class ScreensAutoplay : MBWithLog
             default:
                 _seen = null;
                 break;
-        }
-    }
-
-    /// <summary>"Later" on the rate prompt: it covers the screen, and the bot's finger would only hit it.</summary>
-    private static void Later(Component player)
-    {
-        foreach (var button in player.GetComponentsInChildren<Button>())
-        {
-            if (button.name == "LATER button")
-            {
-                button.onClick.OnNext(Unit.Default);
-            }
         }
     }
 

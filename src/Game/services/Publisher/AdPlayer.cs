@@ -133,6 +133,9 @@ public sealed class AdPlayer : Component
 
     internal void ShowRateUs() => _rateUs.Show(this);
 
+    /// <summary>"Later" on the rate prompt: it closes without opening the store page.</summary>
+    public void CloseRateUs() => _rateUs.Hide(this);
+
     internal void ShowPrivacySettings(Action? closed)
     {
         _privacyClosed = closed;
@@ -198,7 +201,7 @@ public sealed class AdPlayer : Component
         }
         else if (_rateUs.IsShown)
         {
-            _rateUs.Hide(this);
+            CloseRateUs();
         }
         else if (_rewardedDone != null)
         {
@@ -374,8 +377,8 @@ public sealed class AdPlayer : Component
         var rate = Kit.RoundedButton(card, "RATE", new Vector2(560f, 150f), new Vector2(0f, -160f), KitButtonStyle.Primary, KitIcon.Star);
         var later = Kit.RoundedButton(card, "LATER", new Vector2(560f, 130f), new Vector2(0f, -330f), KitButtonStyle.Secondary);
         rate.onClick.Subscribe(this, static (_, player) => player.Rate()).AddTo(this);
-        later.onClick.Subscribe(this, static (_, player) => player._rateUs.Hide(player)).AddTo(this);
-        _rateUs.Close!.onClick.Subscribe(this, static (_, player) => player._rateUs.Hide(player)).AddTo(this);
+        later.onClick.Subscribe(this, static (_, player) => player.CloseRateUs()).AddTo(this);
+        _rateUs.Close!.onClick.Subscribe(this, static (_, player) => player.CloseRateUs()).AddTo(this);
     }
 
     private void BuildPrivacy(RectTransform root)
