@@ -48,6 +48,7 @@ public sealed class MGame : Manager<MGame>
     private MConfig? _config;
     private bool _canUseRevive;
     private bool _reviveOffered;
+    private bool _loseIsFinal;
 
     /// <summary>True while a defeat waits for the player's answer to the revive offer.</summary>
     public bool IsReviveOffered => _reviveOffered;
@@ -76,6 +77,7 @@ public sealed class MGame : Manager<MGame>
         RoundIsStarted.Value = false;
         _roundDisposables.Clear();
         _reviveOffered = false;
+        _loseIsFinal = false;
 
         // A level loaded and not played yet (behind the menu, or by the tournament) is the one to play.
         if (!AppParameters.LoadLevelInMenu && _world is { LevelLoaded.Value: false })
@@ -111,7 +113,7 @@ public sealed class MGame : Manager<MGame>
         await FinishGameplay(victory);
         if (!victory)
         {
-            if (_canUseRevive)
+            if (_canUseRevive && !_loseIsFinal)
             {
                 _reviveOffered = true;
                 ReviveOffered.Execute(REVIVE_OFFER);
@@ -196,6 +198,23 @@ public sealed class MGame : Manager<MGame>
         _reviveOffered = false;
         await Finish(false);
         await OpenDefeat();
+    }
+
+    /// <summary>
+    /// A defeat that is not the player's death (an enemy at the balloon target, a hostage in a hazard): a
+    /// revive would bring back a ninja into a round already lost, so it ends the round with no offer. Raised
+    /// while the offer for an earlier death is open, it makes that defeat final.
+    /// </summary>
+    public void LoseWithoutRevive()
+    {
+        if (_reviveOffered)
+        {
+            FinalDefeat().Forget();
+            return;
+        }
+
+        _loseIsFinal = true;
+        LoseConditionReached.Execute(Unit.Default);
     }
 
     public void StartTournament()
