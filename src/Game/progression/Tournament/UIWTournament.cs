@@ -150,7 +150,11 @@ public sealed class UIWTournament : UIWindow
         UpdateParticipantsPlaceView();
 
         var beaten = _tournamentConfig.participants[place - 1];
+
+        // Won and held as earned in the same frame, so no ending pays this bot twice or not at all.
         storer.IncreasePlace();
+        _data?.EarnReward(beaten.moneyReward);
+        UIM.ResolveUIEntity<UIPUpgrades>()?.RefreshStates();
         AnimatePlaces(beaten.moneyReward);
         if (place == 1)
         {
@@ -174,30 +178,13 @@ public sealed class UIWTournament : UIWindow
         if (animator == null || !animator.isActiveAndEnabled || Camera.main is not { } camera)
         {
             // Nothing to fly the coins with: the money still arrives.
-            _data.Money.Value += moneyReward;
+            _data.PayReward(moneyReward);
             return;
         }
 
+        // Leaving for a screen without the money plate stops the coins; the payout then pays the rest at once.
         var from = camera.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 0.5f)) + new Vector3(0.02f, 0f, 0f);
-        PayInCoins(animator, _data.Money, moneyReward, from).Forget();
-    }
-
-    /// <summary>
-    /// The coin flight, and what it had not yet paid if it is cut short: leaving for a screen without the
-    /// money plate stops the coins, and the reward must not stop with them.
-    /// </summary>
-    private static async Task PayInCoins(UIRewardAnimator animator, ReactiveProperty<int> money, int reward, Vector3 from)
-    {
-        var hits = 0;
-        void Count() => hits++;
-        animator.OnTargetHit += Count;
-        var payout = CoinPayout.Pay(animator, money, reward, from);
-        await Awaitables.WaitUntil(() => payout.IsCompleted || !animator.isActiveAndEnabled);
-        animator.OnTargetHit -= Count;
-        if (!payout.IsCompleted)
-        {
-            money.Value += reward - (hits * (reward / UIRewardAnimator.COINS));
-        }
+        CoinPayout.Pay(animator, _data, moneyReward, from).Forget();
     }
 
     /// <summary>Covers the screen, closes the standings and, while the tournament runs, loads its round behind the start screen.</summary>
@@ -248,7 +235,7 @@ public sealed class UIWTournament : UIWindow
             return;
         }
 
-        _data.Money.Value -= _tournamentConfig.startFee;
+        _data.AddMoney(-_tournamentConfig.startFee);
         ContinueWith(TournamentEntry.MONEY, true);
     }
 

@@ -59,7 +59,7 @@ public sealed class UIPUpgrades : UIWindowDependentPanel
                 }
 
                 _lockBuyButton = true;
-                _data.Money.Value -= cost;
+                _data.AddMoney(-cost);
                 _data.LevelAtWhichUpgradeWasLastPurchasedForMoney.Value = place;
                 upgrade.Increase();
                 PlayPurchase(element, () => SetAllStates(CanBuyForRewardedAd(place) ? UIUpgradeElement.State.ActiveBuyForRewardedAd : UIUpgradeElement.State.Inactive));
@@ -104,6 +104,23 @@ public sealed class UIPUpgrades : UIWindowDependentPanel
                 }
             })
             .AddTo(_disposables);
+    }
+
+    /// <summary>Every card set again for the place the player holds now (after a win moved it while shown).</summary>
+    public void RefreshStates()
+    {
+        if (_lockBuyButton)
+        {
+            return;
+        }
+
+        foreach (var element in _elements)
+        {
+            if (element.Upgrade is { } upgrade)
+            {
+                element.SetState(InitialState(upgrade));
+            }
+        }
     }
 
     protected internal override async Task OnCreation()
