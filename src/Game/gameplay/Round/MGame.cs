@@ -144,17 +144,26 @@ public sealed class MGame : Manager<MGame>
             PublisherStandIn.ShowRateUs();
         }
 
+        // The level counts as won and its reward as earned in one frame, before any window: whatever ends the
+        // run from here, the next start pays what was not yet paid, and the menu's fallback loads the next level.
+        var weaponLeft = _data.Shop.GetFirstClosedWeaponId() != -1;
+        _data.EarnReward(_world?.CurrentLevel.Value?.Reward ?? 0);
+        if (weaponLeft && _config != null)
+        {
+            var progress = _data.WeaponProgress.Value;
+            _data.PendingWeaponProgress.Value = UIWWeaponProgress.GetTarget(progress, _config.Core.weaponPercentPerLvl) - progress;
+        }
+
+        _data.AdvanceLevel();
+
         // A weapon left to unlock: its progress window comes first and opens the round end itself.
-        if (_data.Shop.GetFirstClosedWeaponId() != -1)
+        if (weaponLeft)
         {
             await Awaitables.Delay(WEAPON_PROGRESS_DELAY, token: destroyCancellationToken);
             await OpenAfterRound<UIWWeaponProgress>(static progress => progress.Open());
-            _data.Level.Value += 1;
             return;
         }
 
-        // Raised before the round end opens, so its caption names the level just won.
-        _data.Level.Value += 1;
         await OpenAfterRound<UIWRoundEnd>(static end => end.Open(true));
     }
 

@@ -53,7 +53,7 @@ public static class WeaponTemplates
 
     private static GameObject Build(string name, WeaponLook look, Vector2 worldSize, ColliderKind kind, float rotateSpeed)
     {
-        // Ropes and barrels react to the tag, whichever side threw.
+        // The tag the level objects' triggers look for.
         var root = new GameObject(name) { tag = AppConsts.Kunai };
         var rb = root.AddComponent<Rigidbody>();
         rb.mass = MASS;
