@@ -120,6 +120,9 @@ public sealed class MData : DataManager<MData>
             SetStartOfRunDates(missionsConfig);
             RepairTutorial();
             PayLeftoverReward();
+
+            // Every record is in the store from the first start on, whatever ends the run.
+            WriteRecords();
         }
 
         return Task.CompletedTask;
@@ -304,6 +307,7 @@ public sealed class MData : DataManager<MData>
             WriteRecord(UPGRADES, Upgrades);
             WriteRecord(SHOP, Shop);
             WriteRecord(TOURNAMENT, Tournament);
+            WriteRecord(MISSIONS, Missions);
         }
     }
 
