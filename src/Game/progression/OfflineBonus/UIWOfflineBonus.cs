@@ -19,6 +19,9 @@ public sealed class UIWOfflineBonus : UIWindow
     private const float ROLL_DELAY = 1f;
     private const float NO_THANKS_AFTER = 1f;
 
+    /// <summary>What watching the "OfflineBonus" video multiplies the bonus by.</summary>
+    public const int VIDEO_MULTIPLIER = 3;
+
     // Scene-set by the window template.
     internal Text? _bonusTxt;
     internal UIViewTransition? _transition;
@@ -99,7 +102,7 @@ public sealed class UIWOfflineBonus : UIWindow
                 return;
             }
 
-            _bonus *= 3;
+            _bonus *= VIDEO_MULTIPLIER;
             _bonusTxt!.text = "+0";
             _bonusTxt.RouletteTextFilling(0f, _bonus, ROLL_DURATION, ROLL_DELAY, () => _simpleContinueBtnPanel!.SetActive(true), FORMAT).Forget();
         });

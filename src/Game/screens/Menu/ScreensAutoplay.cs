@@ -58,8 +58,8 @@ public sealed class ScreensAutoplay : MBWithLog
             case UIWMain menu when _ui.FadeAlpha == 0f && menu._playButton is { gameObject.activeSelf: true } && LevelReady():
                 After(menu._playButton, menu.PressPlay);
                 break;
-            case UIWRoundEnd end when end._winX3BtnGo is { activeSelf: true } x3 && x3.GetComponent<FrameworkUI.UIButton>() is { IsEnable: true }:
-                After(x3, end.OnX3ButtonClick);
+            case UIWRoundEnd end when end._winX3BtnGo is { activeSelf: true } video && video.GetComponent<FrameworkUI.UIButton>() is { IsEnable: true }:
+                After(video, end.OnX3ButtonClick);
                 break;
             case UIWRoundEnd end when end._winContunueBtnGo is { activeSelf: true } proceed:
                 After(proceed, end.OnContinueButtonClick);
