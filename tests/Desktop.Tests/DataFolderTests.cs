@@ -25,7 +25,7 @@ public sealed class DataFolderTests : IDisposable
     [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]
-    public void AGameStoppedBySignalAfterAWonRoundHasEveryRecordInItsStore(string signal)
+    public async Task AGameStoppedBySignalAfterAWonRoundHasEveryRecordInItsStore(string signal)
     {
         using var display = new VirtualDisplay();
         if (display.SkipReason != null)
@@ -34,8 +34,8 @@ public sealed class DataFolderTests : IDisposable
         }
 
         using var game = GameProcess.Start(display.Display, "--dev", "--autoplay", "--data-dir", _folder);
-        var output = game.StandardOutput.ReadToEndAsync();
-        var errors = game.StandardError.ReadToEndAsync();
+        var output = game.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
+        var errors = game.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
         try
         {
             Assert.True(WaitFor(() => StoredLevel() >= 1, 90), "The autoplayed round was not won (and stored) in time.");
@@ -50,8 +50,8 @@ public sealed class DataFolderTests : IDisposable
             }
         }
 
-        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}; errors: {errors.Result}");
-        Assert.Contains($"SIG{signal} received", output.Result, StringComparison.Ordinal);
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}; errors: {await errors}");
+        Assert.Contains($"SIG{signal} received", await output, StringComparison.Ordinal);
         using var store = JsonDocument.Parse(File.ReadAllText(StorePath));
         var strings = store.RootElement.GetProperty("strings");
         foreach (var record in new[] { "Shop", "Upgrades", "Tournament", "Missions" })
@@ -72,8 +72,8 @@ public sealed class DataFolderTests : IDisposable
         }
 
         using var first = GameProcess.Start(display.Display, "--data-dir", _folder);
-        _ = first.StandardOutput.ReadToEndAsync();
-        _ = first.StandardError.ReadToEndAsync();
+        _ = first.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
+        _ = first.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
         try
         {
             Assert.True(WaitFor(() => File.Exists(StorePath), 60), "The first game never saved its store.");
