@@ -120,9 +120,6 @@ public sealed class MData : DataManager<MData>
             SetStartOfRunDates(missionsConfig);
             RepairTutorial();
             PayLeftoverReward();
-
-            // Every record is in the store from the first start on, whatever ends the run.
-            WriteRecords();
         }
 
         return Task.CompletedTask;
