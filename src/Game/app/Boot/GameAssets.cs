@@ -18,6 +18,7 @@ public static class GameAssets
         ScreenTemplates.Register(assets);
         SettingsTemplates.Register(assets);
         LevelAssets.Register(assets);
+        ColorSchemeAssets.Register(assets);
         UI.RoundScreens.Register(assets);
         NinjaEntries.Register();
         Components.FightersAssets.Register(assets);
