@@ -17,6 +17,9 @@ public sealed class NinjaHealthView : MBWithLog
     /// <summary>Metres kept between two plates.</summary>
     public const float GAP = 0.06f;
 
+    /// <summary>Metres of overlap small enough to leave, and the least lift.</summary>
+    private const float MIN_LIFT = 0.001f;
+
     /// <summary>The share of the screen's height at its top that the HUD's top row keeps.</summary>
     public const float TOP_ROW = 0.125f;
 
@@ -115,9 +118,10 @@ public sealed class NinjaHealthView : MBWithLog
                 for (var j = 0; j < i; j++)
                 {
                     var below = _shown[j].WorldRect;
-                    if (rect.xMin < below.xMax + GAP && below.xMin < rect.xMax + GAP && rect.yMin < below.yMax + GAP && below.yMin < rect.yMax + GAP)
+                    // Lifted by at least a hair: a lift lost to rounding would find the same overlap forever.
+                    if (rect.xMin < below.xMax + GAP && below.xMin < rect.xMax + GAP && rect.yMin < below.yMax + GAP - MIN_LIFT && below.yMin < rect.yMax + GAP)
                     {
-                        at.Y += below.yMax + GAP - rect.yMin;
+                        at.Y += MathF.Max(below.yMax + GAP - rect.yMin, MIN_LIFT);
                         moved = true;
                         break;
                     }
