@@ -13,7 +13,7 @@ namespace Quillmoor.Tallowmere.Components;
 /// of a throw that drops onto the enemy's head, and releases. It learns the kunai's speed from its own
 /// throws and jumps early to a kunai that flies past close to the enemy. Used by autoplay and by tests.
 /// </summary>
-public sealed class RoundBot : MBWithLog
+public sealed partial class RoundBot : MBWithLog
 {
     /// <summary>Real seconds of holding before the release; slow motion makes it a short game moment.</summary>
     public const float HOLD = 0.2f;
@@ -81,8 +81,7 @@ public sealed class RoundBot : MBWithLog
             return;
         }
 
-        var target = Target(level);
-        if (target == null)
+        if (Target(level) is not { } target)
         {
             Release();
             return;
@@ -105,7 +104,7 @@ public sealed class RoundBot : MBWithLog
                 LearnSpeed(player);
                 if (_stateTime >= MAX_FLIGHT || (_stateTime >= MIN_FLIGHT && (KunaiResting(player) || KunaiNear(player, target))))
                 {
-                    _misses += target.IsDie ? 0 : 1;
+                    _misses += target.Gone ? 0 : 1;
                     Press(player, target);
                 }
 
@@ -135,9 +134,23 @@ public sealed class RoundBot : MBWithLog
         return best;
     }
 
-    private NinjaAI? Target(LevelData level) => level.Player is { HipT: { } hip } ? Nearest(level, hip.position) : null;
+    private Mark? Target(LevelData level)
+    {
+        if (level.Player is not { HipT: { } hip })
+        {
+            return null;
+        }
 
-    private void Press(NinjaControl player, NinjaAI target)
+        if (LevelTarget(level, hip.position) is { } mark)
+        {
+            return mark;
+        }
+
+        var enemy = Nearest(level, hip.position);
+        return enemy == null ? null : new Mark(enemy.HipT!.position, enemy.HeadT != null ? enemy.HeadT.position : enemy.HipT.position, enemy.IsDie);
+    }
+
+    private void Press(NinjaControl player, Mark target)
     {
         // Pressing anywhere aims: start half a drag behind the centre, so the whole drag stays on the screen.
         var centre = new Vector2(Runtime.Current.ScreenWidth * 0.5f, Runtime.Current.ScreenHeight * 0.5f);
@@ -147,7 +160,7 @@ public sealed class RoundBot : MBWithLog
         _stateTime = 0f;
     }
 
-    private void Drag(NinjaControl player, NinjaAI target)
+    private void Drag(NinjaControl player, Mark target)
     {
         // Ease the finger out over the first part of the hold, as a hand would.
         var reach = Math.Clamp(_stateTime / (HOLD * 0.6f), 0.2f, 1f);
@@ -177,7 +190,7 @@ public sealed class RoundBot : MBWithLog
     }
 
     /// <summary>The launch direction of a throw from the ninja's hand that drops onto the target.</summary>
-    private Vector2 AimDirection(NinjaControl player, NinjaAI target)
+    private Vector2 AimDirection(NinjaControl player, Mark target)
     {
         var from = player.KunaiT != null ? player.KunaiT.position : player.HipT!.position;
         var aimPoint = AimPoint(from, target);
@@ -193,9 +206,9 @@ public sealed class RoundBot : MBWithLog
     /// The head (the hip after misses), when the way there is open; else a point beside or above the target
     /// that the ninja can see, so the jump to the kunai lands with a clear throw.
     /// </summary>
-    private Vector3 AimPoint(Vector3 from, NinjaAI target)
+    private Vector3 AimPoint(Vector3 from, Mark target)
     {
-        var body = (_misses % 3 == 2 || target.HeadT == null) ? target.HipT!.position : target.HeadT.position;
+        var body = _misses % 3 == 2 ? target.Hip : target.Head;
         var away = from.X < body.X ? -1f : 1f;
         _candidates[0] = body;
         _candidates[1] = body + new Vector3(0f, 1.6f, 0f);
@@ -260,8 +273,8 @@ public sealed class RoundBot : MBWithLog
     private static bool KunaiResting(NinjaControl player) =>
         player.KunaiT?.GetComponentInParent<Rigidbody>() is not { } body || body.isKinematic || body.velocity.LengthSquared() < 0.05f;
 
-    private static bool KunaiNear(NinjaControl player, NinjaAI target) =>
-        player.KunaiT != null && target.HipT != null && Vector3.Distance(player.KunaiT.position, target.HipT.position) < JUMP_IN_RANGE;
+    private static bool KunaiNear(NinjaControl player, Mark target) =>
+        player.KunaiT != null && Vector3.Distance(player.KunaiT.position, target.Hip) < JUMP_IN_RANGE;
 
     private static void Queue(PointerEventKind kind, Vector2 at) => Runtime.Current.Input.QueuePointer(new PointerInput(kind, at));
 }
