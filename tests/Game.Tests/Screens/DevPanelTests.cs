@@ -77,20 +77,20 @@ public sealed class DevPanelTests : ScreensFixture
     }
 
     [Fact]
-    public void TheGraySwitchTurnsBothSharedMaterialsGrayAndBackAgain()
+    public void TheGraySwitchTurnsAllFourSharedMaterialsGrayAndBackAgain()
     {
         BootToMenu();
         var core = Config.Core;
-        Texture? Main() => core.mainLvlSharedMaterial!.GetTexture(AppConsts.MainTex);
-        Texture? Back() => core.backLvlSharedMaterial!.GetTexture(AppConsts.MainTex);
+        Texture?[] Textures() => [.. new[] { core.mainLvlSharedMaterial, core.backLvlSharedMaterial, core.darkLvlSharedMaterial, core.skyLvlSharedMaterial }
+            .Select(m => m!.GetTexture(AppConsts.MainTex))];
 
         OpenPanel();
         Click(Panel._grayLvlBtn!);
-        Assert.Equal((core.grayLvlTexture, core.grayLvlTexture), (Main(), Back()));
+        Assert.Equal([core.grayLvlTexture, core.grayLvlTexture, core.grayLvlTexture, core.grayLvlTexture], Textures());
 
         OpenPanel();
         Click(Panel._grayLvlBtn!);
-        Assert.Equal((core.defaultLvlTexture, core.defaultLvlTexture), (Main(), Back()));
+        Assert.Equal([core.defaultLvlTexture, core.defaultLvlTexture, core.defaultLvlTexture, core.defaultLvlTexture], Textures());
     }
 
     [Theory]

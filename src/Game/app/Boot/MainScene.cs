@@ -13,6 +13,7 @@ using Quillmoor.Tallowmere.AppOperations;
 using Quillmoor.Tallowmere.Components;
 using Quillmoor.Tallowmere.Configs;
 using Quillmoor.Tallowmere.Missions;
+using Quillmoor.Tallowmere.Systems;
 using Quillmoor.Tallowmere.UI;
 
 namespace Quillmoor.Tallowmere.Core;
@@ -58,7 +59,9 @@ internal static class MainScene
 
         (settings.input ?? new InputSettings()).ApplyTo(Add<MInput>());
         Add<MWorld>();
-        Add<MCamera>().SetMainCamera(MainCamera(settings));
+        var camera = Add<MCamera>();
+        camera.SetMainCamera(MainCamera(settings));
+        camera.SetFraming(Load<CameraFramingConfig>());
 
         Add<MAds>().SetCheckInterval(settings.adsCheckInterval);
         Add<MVibrations>().SetConfig(Load<VibrationsConfig>(), settings.vibrationsLogEnabled);
@@ -82,6 +85,9 @@ internal static class MainScene
 
         Add<MGame>();
         Add<MDynamicDifficulty>().SetConfig(Load<DynamicDifficultyConfig>());
+        Add<MColorSchemes>().SetConfig(Load<ColorSchemesConfig>());
+        Add<CSColorSchemePictureColor>();
+        Add<CSColorSchemePictureSprite>();
         if (RoundAutoplay.Requested)
         {
             Add<RoundAutoplay>();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.Assets;
+using Engine.Rendering;
 using Engine.Tasks;
 using Engine.UI;
 using Gantry.Core;
@@ -163,20 +164,23 @@ public sealed class DevPanel : MBWithLog
         Close();
     }
 
-    /// <summary>Gray and back: one property, the main texture, on both shared materials, so it switches back.</summary>
+    /// <summary>Gray and back: one property, the main texture, on all four shared level materials, so it switches back.</summary>
     private void SwitchGray()
     {
         var core = _config!.Core;
-        if (core.mainLvlSharedMaterial == null || core.backLvlSharedMaterial == null)
+        Material?[] materials = [core.mainLvlSharedMaterial, core.backLvlSharedMaterial, core.darkLvlSharedMaterial, core.skyLvlSharedMaterial];
+        if (core.mainLvlSharedMaterial == null)
         {
-            LogError("the level's shared materials are not set: nothing to switch");
+            LogError("the level's main shared material is not set: nothing to switch");
             return;
         }
 
         var gray = core.mainLvlSharedMaterial.GetTexture(AppConsts.MainTex) == core.grayLvlTexture;
         var texture = gray ? core.defaultLvlTexture : core.grayLvlTexture;
-        core.mainLvlSharedMaterial.SetTexture(AppConsts.MainTex, texture);
-        core.backLvlSharedMaterial.SetTexture(AppConsts.MainTex, texture);
+        foreach (var material in materials)
+        {
+            material?.SetTexture(AppConsts.MainTex, texture);
+        }
     }
 
     private void SwitchCamera()
