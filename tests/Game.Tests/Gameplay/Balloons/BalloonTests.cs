@@ -48,6 +48,20 @@ public sealed class BalloonTests : RoundFixture
     }
 
     [Fact]
+    public void ASpawnerEnabledInARunningRoundReleasesItsFirstPairAtOnce()
+    {
+        Launch(LEVEL);
+        Spawner.gameObject.SetActive(false);
+        Host.StepSeconds(3f);
+        var before = Spawner.Balloons.Count;
+
+        Spawner.gameObject.SetActive(true);
+        Host.Step(2);
+
+        Assert.Equal(before + 2, Spawner.Balloons.Count);
+    }
+
+    [Fact]
     public void OnlyAPopOfOnesOwnColourScoresAndEveryPopTakesTheBalloonAway()
     {
         Launch(LEVEL);
