@@ -11,7 +11,7 @@ namespace Quillmoor.Tallowmere.Components;
 
 /// <summary>
 /// Lava that moves (rises) while a round runs, deadly through its "Obstacle" tag. It holds still while the
-/// revive offer is open, so a revived ninja comes back to the lava where it was.
+/// fight is stopped (a round lost and the revive offered), so a revived ninja finds the lava where it was.
 /// </summary>
 public sealed class CubeLava : MBWithLog
 {
@@ -71,7 +71,7 @@ public sealed class CubeLava : MBWithLog
 
     private void Step()
     {
-        if (_lavaCube == null || _game!.IsReviveOffered)
+        if (_lavaCube == null || _game!.FightStopped.Value)
         {
             return;
         }
