@@ -81,6 +81,7 @@ public sealed partial class RoundBot : MBWithLog
             return;
         }
 
+        GatherHazards(level);
         if (Target(level) is not { } target)
         {
             Release();
@@ -89,7 +90,7 @@ public sealed partial class RoundBot : MBWithLog
 
         switch (_state)
         {
-            case State.Waiting when _stateTime >= FIRST_PRESS_DELAY:
+            case State.Waiting when _stateTime >= FIRST_PRESS_DELAY && !HoldBackFromHazard(player):
                 Press(player, target);
                 break;
             case State.Holding:
@@ -102,7 +103,7 @@ public sealed partial class RoundBot : MBWithLog
                 break;
             case State.Flying:
                 LearnSpeed(player);
-                if (_stateTime >= MAX_FLIGHT || (_stateTime >= MIN_FLIGHT && (KunaiResting(player) || KunaiNear(player, target))))
+                if ((_stateTime >= MAX_FLIGHT || (_stateTime >= MIN_FLIGHT && (KunaiResting(player) || KunaiNear(player, target)))) && !HoldBackFromHazard(player))
                 {
                     _misses += target.Gone ? 0 : 1;
                     Press(player, target);
@@ -193,7 +194,7 @@ public sealed partial class RoundBot : MBWithLog
     private Vector2 AimDirection(NinjaControl player, Mark target)
     {
         var from = player.KunaiT != null ? player.KunaiT.position : player.HipT!.position;
-        var aimPoint = AimPoint(from, target);
+        var aimPoint = PressRopeToCut(_hazardsOf!) ?? AimPoint(from, target);
         var dx = aimPoint.X - from.X;
         var dy = aimPoint.Y - from.Y;
         var speed = _kunaiSpeed > 1f ? _kunaiSpeed : _config!.Core.shootForceMax * Strength;
@@ -229,7 +230,7 @@ public sealed partial class RoundBot : MBWithLog
     {
         var way = to - from;
         var distance = way.Length();
-        return distance < 1e-3f || !Physics2D.Raycast(from, way / distance, distance, _config!.Core.shootLayerMask, QueryTriggerInteraction.Ignore);
+        return distance < 1e-3f || (!Physics2D.Raycast(from, way / distance, distance, _config!.Core.shootLayerMask, QueryTriggerInteraction.Ignore) && !CrossesHostage(from, to));
     }
 
     /// <summary>The flatter of the two launch angles that reach (dx, dy) at <paramref name="speed"/>; 45° towards it when out of reach.</summary>

@@ -25,6 +25,9 @@ public sealed class TournamentConfig
 
     public int ParticipantsCount => participants.Length;
 
+    /// <summary>The participant a player at <paramref name="place"/> plays next; none past either end of the ladder.</summary>
+    public TournamentParticipant? OpponentAt(int place) => place >= 1 && place <= participants.Length ? participants[place - 1] : null;
+
     /// <summary>
     /// Load-time check: the ladder and the player's card present (<see cref="RepairMissingParts"/>), each
     /// participant's id its position, and each with at least one level. One error per problem; true when

@@ -103,9 +103,13 @@ public sealed class NinjaAI : Fighter
         OnDead.Execute(Unit.Default);
     }
 
+    /// <summary>A tournament round's enemy is the participant the player climbs past by beating it.</summary>
+    private string? OpponentName() =>
+        FightModifiers.IsTournamentRound(GetComponentInParent<LevelData>()) ? _config?.Tournament.OpponentAt(_data!.Tournament.CurrentPlace)?.title : null;
+
     protected override async Task Prepare()
     {
-        _name = AppConsts.GetRandomName();
+        _name = OpponentName() ?? AppConsts.GetRandomName();
         if (_ai == null)
         {
             LogError($"level '{NinjaBody.LevelName(transform)}', object '{name}': the enemy has no AIConfig; it stands still");
