@@ -66,19 +66,26 @@ public sealed partial class RoundBot
             level.gameObject.GetComponentsInChildren(false, _cubes);
         }
 
+        // The nearest in open sight; else the nearest of all, which a jump may bring into sight.
         var best = (Vector3?)null;
         var bestDistance = float.MaxValue;
+        var bestInSight = false;
         foreach (var cube in _cubes)
         {
-            var at = cube.transform.position;
-            var distance = Vector3.DistanceSquared(at, from);
-            if (!cube || cube.Triggered || distance >= bestDistance)
+            if (!cube || cube.Triggered)
             {
                 continue;
             }
 
-            best = at;
-            bestDistance = distance;
+            var at = cube.transform.position;
+            var distance = Vector3.DistanceSquared(at, from);
+            var inSight = Clear(from, at);
+            if ((inSight && !bestInSight) || (inSight == bestInSight && distance < bestDistance))
+            {
+                best = at;
+                bestDistance = distance;
+                bestInSight = inSight;
+            }
         }
 
         return best is { } point ? new Mark(point) : null;
