@@ -6,8 +6,8 @@ using Quillmoor.Tallowmere.Components;
 namespace Quillmoor.Tallowmere.AppManagers;
 
 /// <summary>
-/// What a round's camera keeps in view: the player's kunai and hip, every enemy's hip and every cube wall;
-/// and, framed whole, every living fighter's body, name and bar.
+/// What a round's camera keeps in view: the player's kunai and hip, every enemy's hip, and the cube walls of a
+/// level without enemies; and, framed whole, every living fighter's body, name and bar.
 /// </summary>
 public sealed partial class MCamera
 {
@@ -24,8 +24,8 @@ public sealed partial class MCamera
             AddIfAny(targets, ai.HipT);
         }
 
-        // A cube level's shots are for its walls: they stay in the picture.
-        foreach (var wall in level.GetComponentsInChildren<CubeSpawner>())
+        // With no enemy to fight, the shots are for the cube walls: they stay in the picture.
+        foreach (var wall in level.AIs.Count == 0 ? level.GetComponentsInChildren<CubeSpawner>() : [])
         {
             targets.Add(wall.transform);
             AddIfAny(targets, wall.FarCorner);
