@@ -17,11 +17,11 @@ public sealed class NinjaHealthView : MBWithLog
     /// <summary>Metres kept between two plates.</summary>
     public const float GAP = 0.06f;
 
-    /// <summary>Metres of overlap small enough to leave, and the least lift.</summary>
-    private const float MIN_LIFT = 0.001f;
-
     /// <summary>The share of the screen's height at its top that the HUD's top row keeps.</summary>
     public const float TOP_ROW = 0.125f;
+
+    /// <summary>Metres added to each lift, so a plate lifted clear is clear after rounding too.</summary>
+    private const float EPSILON = 1e-4f;
 
     private static readonly List<NinjaHealthView> _shown = new();
 
@@ -111,17 +111,19 @@ public sealed class NinjaHealthView : MBWithLog
         {
             var view = _shown[i];
             var at = view.UnderTopRow(view._anchor);
-            for (var moved = true; moved;)
+            // Lifted clear of a plate, a plate never meets it again (it only goes up): one pass per plate below
+            // suffices, and the bound keeps a rounding tie from spinning for ever.
+            var moved = true;
+            for (var pass = 0; moved && pass <= i; pass++)
             {
                 moved = false;
                 var rect = view.RectAt(at);
                 for (var j = 0; j < i; j++)
                 {
                     var below = _shown[j].WorldRect;
-                    // Lifted by at least a hair: a lift lost to rounding would find the same overlap forever.
-                    if (rect.xMin < below.xMax + GAP && below.xMin < rect.xMax + GAP && rect.yMin < below.yMax + GAP - MIN_LIFT && below.yMin < rect.yMax + GAP)
+                    if (rect.xMin < below.xMax + GAP && below.xMin < rect.xMax + GAP && rect.yMin < below.yMax + GAP && below.yMin < rect.yMax + GAP)
                     {
-                        at.Y += MathF.Max(below.yMax + GAP - rect.yMin, MIN_LIFT);
+                        at.Y += below.yMax + GAP - rect.yMin + EPSILON;
                         moved = true;
                         break;
                     }
