@@ -13,12 +13,23 @@ public sealed class CubeSpawner : MBWithLog
     private int _height = 3;
     private float _spacing = 0.62f;
 
+    /// <summary>A point at the centre of the wall's far cube, for the camera to keep the whole wall in view.</summary>
+    public Transform? FarCorner { get; private set; }
+
     /// <summary>Why the grid can't be built, or null when it can.</summary>
     public string? Problem() =>
         _prefab == null ? "has no _prefab to build its cubes from"
         : _width <= 0 || _height <= 0 ? $"has a grid of {_width} × {_height}; it needs at least one column and one row"
         : _spacing <= 0f ? $"has _spacing {_spacing}; cubes would stand inside each other"
         : null;
+
+    protected override void Awake()
+    {
+        var corner = new GameObject("FarCorner");
+        corner.transform.SetParent(transform, false);
+        corner.transform.localPosition = new Vector3(_spacing * (_width - 1), _spacing * (_height - 1), 0f);
+        FarCorner = corner.transform;
+    }
 
     protected override void Start()
     {
