@@ -126,6 +126,31 @@ public sealed class DevPanelTests : ScreensFixture
         Assert.Equal("", input.text);
     }
 
+    [Fact]
+    public void ThePanelDrawsAboveEveryMenuElementAndTakesTheirTouches()
+    {
+        BootToMenu();
+        OpenPanel();
+        var panel = Panel.transform;
+        var canvas = Ui.MainCanvas!;
+        Host.Step();
+
+        var items = canvas.DrawItems.ToArray();
+        var firstOfPanel = Array.FindIndex(items, i => i.Graphic.transform.IsChildOf(panel));
+        var lastOfScreens = Array.FindLastIndex(items, i => !i.Graphic.transform.IsChildOf(panel) && i.Graphic.name != "FadeImage" && i.Color.a > 0f);
+        Assert.True(firstOfPanel > lastOfScreens, $"'{items[lastOfScreens].Graphic.name}' draws over the developer panel.");
+
+        var shop = Entity<UIPBadgeController>()._shopBtn!;
+        Click(shop);
+        Host.StepSeconds(1f);
+        Assert.IsType<UIWMain>(Ui.CurrentWindow.CurrentValue);
+
+        // Closed with its screen: the menu going away takes it along.
+        _ = Ui.HideWindow(Menu, withAnimation: false);
+        Host.Step();
+        Assert.False(Panel.gameObject.activeSelf);
+    }
+
     private void OpenPanel()
     {
         TapHidden(UIWMain.DEV_PANEL_TAPS);

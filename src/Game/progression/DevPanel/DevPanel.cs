@@ -46,6 +46,7 @@ public sealed class DevPanel : MBWithLog
     private MConfig? _config;
     private MWorld? _world;
     private MCamera? _camera;
+    private Transform? _screen;
 
     /// <summary>A level the command line asks for (a number, as the level input takes it, or a level's name).</summary>
     public static string? LevelAfterBoot { get; set; }
@@ -113,7 +114,31 @@ public sealed class DevPanel : MBWithLog
         gameObject.SetActive(false);
     }
 
-    protected override void OnEnable() => Bind().Forget();
+    protected override void Awake() => _screen = transform.parent;
+
+    /// <summary>
+    /// Opens over everything its screen shows, the screen's own panels too (the money plate, the feature
+    /// buttons): it moves to the top of the main canvas, under the fade.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        if (Managers.Resolve<Gantry.Core.UI.UIManager>()?.MainCanvas is { } canvas && canvas.transform.Find("FadeImage") is { } fade)
+        {
+            transform.SetParent(canvas.transform, false);
+            transform.SetSiblingIndex(fade.GetSiblingIndex());
+        }
+
+        Bind().Forget();
+    }
+
+    /// <summary>Out of its screen's tree, it closes when the screen goes.</summary>
+    protected override void Update()
+    {
+        if (_screen != null && !_screen.gameObject.activeInHierarchy)
+        {
+            Close();
+        }
+    }
 
     protected override void OnDisable() => _disposables.Clear();
 
