@@ -22,6 +22,9 @@ public sealed class CampaignBench : IBenchmark
     public const int MAX_ATTEMPTS = 5;
     public const string CHART = "campaign-balance.png";
 
+    /// <summary>Plays only the listed levels (1-based, comma-separated), to replay a few while tuning them.</summary>
+    public const string ONLY_VARIABLE = "CAMPAIGN_LEVELS";
+
     /// <summary>Simulated seconds before an attempt counts as lost (nobody won in time).</summary>
     private const float ROUND_LIMIT = 150f;
 
@@ -42,8 +45,14 @@ public sealed class CampaignBench : IBenchmark
 
         // The first round of a process pays for compiling the game's code; it is not the game's speed.
         Play(new LevelResult(0, names[0]), seed: -1);
+        var only = Environment.GetEnvironmentVariable(ONLY_VARIABLE)?.Split(',').Select(int.Parse).ToHashSet();
         for (var index = 0; index < names.Count; index++)
         {
+            if (only != null && !only.Contains(index + 1))
+            {
+                continue;
+            }
+
             var result = new LevelResult(index, names[index]);
             while (result.Attempts < MAX_ATTEMPTS && !result.Won)
             {
@@ -51,6 +60,7 @@ public sealed class CampaignBench : IBenchmark
             }
 
             results.Add(result);
+            Console.Error.WriteLine($"campaign: {index + 1} {result.Name}: {result.Attempts} attempt(s), {(result.Won ? "won" : "lost")}, {result.SimulatedSeconds:0.0} s simulated, {result.WallSeconds:0.0} s wall");
             report.Add(Name, $"{index + 1,2} {result.Name} ({result.Kind}): {result.Attempts} attempt(s), {(result.Won ? "won" : "LOST")}",
                 result.SimulatedSeconds, "s sim", "won", result.Won && result.Faults == 0);
         }

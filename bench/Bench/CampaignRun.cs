@@ -19,6 +19,7 @@ public static class CampaignRun
     public static HeadlessHost Boot(int seed)
     {
         var host = new HeadlessHost(new HeadlessOptions { Development = false, Seed = seed });
+        Directory.CreateDirectory(host.DataPath);
         GameScenes.Register(host.Runtime);
         host.LoadScene(GameScenes.LOADING);
         host.RunUntil(() => AppCore.AppInitialized.Value, 600);
