@@ -24,6 +24,7 @@ public static class GameAssets
         Components.FightersAssets.Register(assets);
         Components.HazardsAssets.Register(assets);
         Components.BalloonTemplates.Register(assets);
+        Components.CubeTemplates.Register(assets);
 
         // After the fighters: the shop draws its pictures from their skins and adds weapons of its own.
         EconomyAssets.Register(assets);
