@@ -26,7 +26,8 @@ public static class BalanceChart
         seconds.Color = Colors.DarkOrange;
         seconds.LineWidth = 2;
 
-        for (var edge = BLOCK; edge < results.Count; edge += BLOCK)
+        var last = results.Count == 0 ? 0 : results.Max(r => r.Index + 1);
+        for (var edge = BLOCK; edge < last; edge += BLOCK)
         {
             var line = plot.Add.VerticalLine(edge + 0.5);
             line.Color = Colors.Gray;
@@ -38,6 +39,7 @@ public static class BalanceChart
         plot.Axes.Left.Label.Text = "attempts (red: not won)";
         plot.Axes.Right.Label.Text = "simulated seconds";
         plot.Axes.SetLimitsY(0, CampaignBench.MAX_ATTEMPTS + 0.5, plot.Axes.Left);
+        plot.Axes.SetLimitsY(0, Math.Max(1, results.Count == 0 ? 0 : results.Max(r => r.SimulatedSeconds)) * 1.1, plot.Axes.Right);
         plot.ShowLegend(Alignment.UpperLeft);
         plot.SavePng(path, 1400, 600);
     }
