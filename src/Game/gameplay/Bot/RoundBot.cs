@@ -223,7 +223,7 @@ public sealed partial class RoundBot : MBWithLog
             }
         }
 
-        return body;
+        return AwayFromHostages(from, body);
     }
 
     private bool Clear(Vector3 from, Vector3 to)

@@ -17,11 +17,11 @@ public sealed class NinjaHealthView : MBWithLog
     /// <summary>Metres kept between two plates.</summary>
     public const float GAP = 0.06f;
 
-    /// <summary>World units a plate may still overlap the one below after it was lifted (rounding).</summary>
-    private const float STACK_SLACK = 0.001f;
-
     /// <summary>The share of the screen's height at its top that the HUD's top row keeps.</summary>
     public const float TOP_ROW = 0.125f;
+
+    /// <summary>Metres added to each lift, so a plate lifted clear is clear after rounding too.</summary>
+    private const float EPSILON = 1e-4f;
 
     private static readonly List<NinjaHealthView> _shown = new();
 
@@ -111,19 +111,19 @@ public sealed class NinjaHealthView : MBWithLog
         {
             var view = _shown[i];
             var at = view.UnderTopRow(view._anchor);
-
-            // Each move lifts the plate clear of one plate below for good, so i moves are enough; the slack keeps a
-            // lift that rounding leaves a hair short from counting as another overlap (it looped for ever).
-            for (var (moved, moves) = (true, 0); moved && moves <= i; moves++)
+            // Lifted clear of a plate, a plate never meets it again (it only goes up): one pass per plate below
+            // suffices, and the bound keeps a rounding tie from spinning for ever.
+            var moved = true;
+            for (var pass = 0; moved && pass <= i; pass++)
             {
                 moved = false;
                 var rect = view.RectAt(at);
                 for (var j = 0; j < i; j++)
                 {
                     var below = _shown[j].WorldRect;
-                    if (rect.xMin < below.xMax + GAP && below.xMin < rect.xMax + GAP && rect.yMin < below.yMax + GAP - STACK_SLACK && below.yMin < rect.yMax + GAP)
+                    if (rect.xMin < below.xMax + GAP && below.xMin < rect.xMax + GAP && rect.yMin < below.yMax + GAP && below.yMin < rect.yMax + GAP)
                     {
-                        at.Y += below.yMax + GAP - rect.yMin;
+                        at.Y += below.yMax + GAP - rect.yMin + EPSILON;
                         moved = true;
                         break;
                     }
