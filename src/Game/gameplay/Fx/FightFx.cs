@@ -1,21 +1,45 @@
 using System.Numerics;
 using Engine;
 using Engine.Assets;
+using Engine.Physics;
 using Engine.Rendering;
 using Gantry.Core.ManagersCore;
 using Gantry.Modules.Pool;
 using Quillmoor.Tallowmere.AppManagers;
+using Quillmoor.Tallowmere.Core;
+using Quillmoor.Tallowmere.UI;
 
 namespace Quillmoor.Tallowmere.Components;
 
 /// <summary>
 /// What a fight shows when something lands, from the pool (<see cref="FxTemplates"/>): the impact of a hit in
 /// the weapon's colours with a camera kick scaled to its damage, a headshot that reads apart from a body
-/// hit, and a teleport marked where it left and where it arrived. Pictures only: nothing here touches the
-/// bodies, the round or the round's random numbers.
+/// hit, the weapon glancing off the body, and a teleport marked where it left and where it arrived.
+/// Pictures only: nothing here touches the bodies, the round or the round's random numbers.
 /// </summary>
 public static class FightFx
 {
+    // The glancing picture bounces back a little and up, spinning.
+    private const float GLANCE_BACK = 0.25f;
+    private const float GLANCE_UP = 3.2f;
+    private const float GLANCE_SPIN = 900f;
+
+    /// <summary><paramref name="kunai"/> has struck <paramref name="struck"/> for <paramref name="damage"/>: the impact, and its picture glancing off.</summary>
+    public static void Hit(Kunai kunai, Collider struck, float damage)
+    {
+        var point = struck.ClosestPoint(kunai.transform.position);
+        var direction = kunai.Velocity;
+        var headshot = struck.gameObject.name.Contains(AppConsts.Head, StringComparison.Ordinal);
+        Impact(point, direction, WeaponColour(kunai.Icon), Accent(kunai.IsAI), damage, headshot);
+        if (kunai.Icon != null && Spawn(FxTemplates.GLANCE, point + new Vector3(0f, 0f, -0.05f), Along(direction) * Mathx.Euler(0f, 0f, 90f)) is { } glance)
+        {
+            glance.GetComponent<SpriteRenderer>()!.sprite = kunai.Icon;
+            var flight = glance.GetComponent<FxFlight>()!;
+            flight.Velocity = (-Mathx.Normalize(direction) * GLANCE_BACK * direction.Length()) + new Vector3(0f, GLANCE_UP, 0f);
+            flight.Spin = direction.X >= 0f ? GLANCE_SPIN : -GLANCE_SPIN;
+        }
+    }
+
     /// <summary>A hit of <paramref name="damage"/> at <paramref name="point"/>, travelling along <paramref name="direction"/>.</summary>
     public static void Impact(Vector3 point, Vector3 direction, Color weapon, Color accent, float damage, bool headshot)
     {
@@ -28,9 +52,10 @@ public static class FightFx
         Managers.Resolve<MCamera>()?.Kick(direction, damage);
     }
 
-    /// <summary>A jump from <paramref name="from"/> to <paramref name="to"/> by a ninja of <paramref name="accent"/>.</summary>
-    public static void Teleport(Vector3 from, Vector3 to, Color accent)
+    /// <summary>A jump from <paramref name="from"/> to <paramref name="to"/> by the player's ninja or an enemy's.</summary>
+    public static void Teleport(Vector3 from, Vector3 to, bool isAI)
     {
+        var accent = Accent(isAI);
         var flat = new Vector3(0f, 0f, -0.1f);
         var from0 = new Vector3(from.X, from.Y, 0f) + flat;
         var to0 = new Vector3(to.X, to.Y, 0f) + flat;
@@ -96,6 +121,8 @@ public static class FightFx
 
         return (max.X - min.X) * (max.Y - min.Y);
     }
+
+    private static Color Accent(bool isAI) => isAI ? KitLook.EnemyAccent : KitLook.PlayerAccent;
 
     private static FxLife? Spawn(string name, Vector3 position, Quaternion rotation)
     {

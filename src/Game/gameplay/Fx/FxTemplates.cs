@@ -8,7 +8,8 @@ namespace Quillmoor.Tallowmere.Components;
 /// <summary>
 /// The pooled fight effects. Each root carries its <see cref="FxLife"/>; its local +y is the way a blow
 /// travelled. A body hit sprays sparks through the body with a small flash; a headshot adds a ring and stars;
-/// a teleport pulls a ring in where the ninja left, streaks to where it lands and bursts a ring out there.
+/// a teleport pulls a ring in where the ninja left, streaks to where it lands and bursts a ring out there;
+/// a struck weapon's picture glances off the body.
 /// </summary>
 public static class FxTemplates
 {
@@ -17,6 +18,7 @@ public static class FxTemplates
     public const string TELEPORT_OUT = "FxTeleportOut";
     public const string TELEPORT_IN = "FxTeleportIn";
     public const string STREAK = "FxStreak";
+    public const string GLANCE = "FxGlance";
 
     // Above the fighters (bodies 0–4, kunai 5) so a burst reads over the body it struck.
     private const int ORDER = 7;
@@ -29,6 +31,7 @@ public static class FxTemplates
         assets.Register(new Template(TELEPORT_OUT, BuildTeleportOut, typeof(FxLife)));
         assets.Register(new Template(TELEPORT_IN, BuildTeleportIn, typeof(FxLife)));
         assets.Register(new Template(STREAK, BuildStreak, typeof(FxLife)));
+        assets.Register(new Template(GLANCE, BuildGlance, typeof(FxLife)));
     }
 
     private static GameObject BuildImpact()
@@ -83,6 +86,15 @@ public static class FxTemplates
         var pulse = root.AddComponent<FxPulse>();
         pulse.SizeFrom = new Vector2(0.08f, 0.34f);
         pulse.SizeTo = new Vector2(0f, 0.05f);
+        return root;
+    }
+
+    // The struck weapon's picture, set per spawn, on an arc of its own.
+    private static GameObject BuildGlance()
+    {
+        var root = Root(GLANCE, 0.45f);
+        root.AddComponent<SpriteRenderer>().sortingOrder = ORDER - 2;
+        root.AddComponent<FxFlight>();
         return root;
     }
 
