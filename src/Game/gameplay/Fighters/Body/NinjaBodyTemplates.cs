@@ -84,6 +84,7 @@ public static class NinjaBodyTemplates
         var animator = root.AddComponent<Animator>();
         animator.AddClip(clip);
         animator.Play(STANCE_CLIP);
+        root.AddComponent<NinjaPose>();
         return root;
     }
 
