@@ -28,6 +28,7 @@ internal sealed class DesktopHost
     private WindowColumn _column;
     private int _targetFps = int.MinValue;
     private bool _everFocused;
+    private StopSignals? _signals;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -39,6 +40,17 @@ internal sealed class DesktopHost
     public int Run()
     {
         var dataPath = _options.DataDir ?? DataFolder.Resolve(Array.Empty<string>());
+
+        // Taken before anything is written there: a second game on the folder leaves it untouched.
+        using var folderLock = DataFolderLock.TryTake(dataPath, out var refusal);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"Tallowmere: {refusal}");
+            return 2;
+        }
+
+        using var signals = new StopSignals();
+        _signals = signals;
 
         // A release build writes none of the game's lines, not even those of the first frames.
         Debug.LogEnabled = Development;
@@ -127,6 +139,12 @@ internal sealed class DesktopHost
         var frame = 0;
         while (!Raylib.WindowShouldClose() && !_runtime.Application.QuitRequested && (!_options.Frames.HasValue || frame < _options.Frames.Value))
         {
+            if (_signals?.Received is { } signal)
+            {
+                Debug.Log($"[DesktopHost]: {signal} received; quitting, the progress is saved first");
+                break;
+            }
+
             frame++;
             ApplyFrameRate();
             UpdateScreenSize();

@@ -304,6 +304,7 @@ public sealed class MData : DataManager<MData>
             WriteRecord(UPGRADES, Upgrades);
             WriteRecord(SHOP, Shop);
             WriteRecord(TOURNAMENT, Tournament);
+            WriteRecord(MISSIONS, Missions);
         }
     }
 

@@ -25,6 +25,20 @@ public sealed partial class MCamera
         }
     }
 
+    /// <summary>A fighter that joins a round already followed (a splitting boss's part) is followed too.</summary>
+    public void AddTarget(Transform target)
+    {
+        if (!IsFollowing || Array.IndexOf(_targets, target) >= 0)
+        {
+            return;
+        }
+
+        var grown = new Transform[_targets.Length + 1];
+        _targets.CopyTo(grown, 0);
+        grown[^1] = target;
+        _targets = grown;
+    }
+
     private static void AddIfAny(List<Transform> targets, Transform? target)
     {
         if (target != null)

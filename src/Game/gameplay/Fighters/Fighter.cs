@@ -199,9 +199,12 @@ public abstract class Fighter : MBWithLog, ITakeDamage
     }
 
     /// <summary>Builds the body with its arrows and waits the two frames its parts need to settle.</summary>
-    protected async Task<bool> BuildBody(bool withStars, int arrows)
+    protected Task<bool> BuildBody(bool withStars, int arrows) => SetUpBody(NinjaBody.Build(this, _config!.Core, IsAI, withStars, LogError), arrows);
+
+    /// <summary>Takes <paramref name="body"/> with its arrows and waits the two frames its parts need to settle.</summary>
+    protected async Task<bool> SetUpBody(NinjaBody? body, int arrows)
     {
-        _body = NinjaBody.Build(this, _config!.Core, IsAI, withStars, LogError);
+        _body = body;
         if (_body == null)
         {
             return false;

@@ -177,12 +177,6 @@ internal sealed class LevelBuilder
 
         var hasTemplate = json.TryGetProperty("template", out var templateJson);
         var hasComponents = json.TryGetProperty("components", out var componentsJson);
-        if (hasTemplate && hasComponents)
-        {
-            _problem(path, "has both a template and components; an object is one or the other");
-            return;
-        }
-
         var gameObject = hasTemplate ? FromTemplate(json, templateJson, parent, path) : Plain(parent, componentsJson, hasComponents, path, index);
         if (gameObject == null)
         {
@@ -277,7 +271,39 @@ internal sealed class LevelBuilder
             }
         }
 
+        if (json.TryGetProperty("components", out var components))
+        {
+            SetTemplateComponents(instance, components, name, path + ".components");
+        }
+
         return instance;
+    }
+
+    // On a template, "components" sets fields of the components the template's root already has.
+    private void SetTemplateComponents(GameObject instance, JsonElement components, string templateName, string path)
+    {
+        if (components.ValueKind != JsonValueKind.Array)
+        {
+            _problem(path, $"should be an array but is {Describe(components)}");
+            return;
+        }
+
+        var i = 0;
+        foreach (var item in components.EnumerateArray())
+        {
+            var itemPath = $"{path}[{i++}]";
+            var typeName = item.ValueKind == JsonValueKind.Object && item.TryGetProperty("type", out var typeJson) && typeJson.ValueKind == JsonValueKind.String ? typeJson.GetString()! : null;
+            var entry = typeName == null ? null : LevelSchema.FindComponent(typeName);
+            var component = entry == null ? null : ComponentOf(instance, entry.Type);
+            if (component == null)
+            {
+                _problem(itemPath, $"names no component of the template '{templateName}' that level files may set");
+            }
+            else if (item.TryGetProperty("fields", out var fields))
+            {
+                QueueFields(component, entry!, fields, itemPath + ".fields");
+            }
+        }
     }
 
     private GameObject Plain(Transform parent, JsonElement components, bool hasComponents, string path, int index)

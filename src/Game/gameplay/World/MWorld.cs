@@ -38,6 +38,13 @@ public sealed class MWorld : Manager<MWorld>
 
     /// <summary>What lives as long as the current level: effect despawn timers.</summary>
     private readonly CompositeDisposable _lvlDisposables = new();
+    private bool _loadingByCounter;
+
+    /// <summary>The template the current level was made from.</summary>
+    public Template? CurrentTemplate { get; private set; }
+
+    /// <summary>True when the current level is the one the player's level counter chose.</summary>
+    public bool IsCounterLevel { get; private set; }
 
     /// <summary>The player's current level.</summary>
     public Task LoadLevel() => LoadLevel(_data!.Level.Value);
@@ -59,7 +66,7 @@ public sealed class MWorld : Manager<MWorld>
         var chosen = levels[index];
         if (IsLoadable(chosen))
         {
-            await LoadLevel(chosen);
+            await LoadCounterLevel(chosen);
             return;
         }
 
@@ -69,7 +76,7 @@ public sealed class MWorld : Manager<MWorld>
             if (IsLoadable(next))
             {
                 LogError($"level '{chosen.Name}'{FileOf(chosen)} does not load; loading '{next.Name}' instead");
-                await LoadLevel(next);
+                await LoadCounterLevel(next);
                 return;
             }
         }
@@ -99,6 +106,8 @@ public sealed class MWorld : Manager<MWorld>
             return;
         }
 
+        CurrentTemplate = levelData;
+        IsCounterLevel = _loadingByCounter;
         CurrentLevel.Value = _currentLevelObject;
 
         // A level's worth of garbage has just been let go: collect it now, not in the middle of a round.
@@ -110,6 +119,15 @@ public sealed class MWorld : Manager<MWorld>
         }
 
         LevelLoaded.Value = true;
+    }
+
+    /// <summary>The level the counter chose: the level is made before the first wait, so the flag is read in time.</summary>
+    private Task LoadCounterLevel(Template level)
+    {
+        _loadingByCounter = true;
+        var loading = LoadLevel(level);
+        _loadingByCounter = false;
+        return loading;
     }
 
     /// <summary>Developer panel: the level after the player's current one.</summary>

@@ -57,8 +57,9 @@ public static class RoundScreens
     private static RectTransform Hint(RectTransform parent, string name, string caption)
     {
         var plate = Kit.Node(parent, name, new Vector2(900f, 120f), new Vector2(0f, HINT_Y));
-        Kit.Rounded(plate, "Plate", plate.sizeDelta, Vector2.Zero, KitLook.Backdrop, 60f);
-        Kit.Label(plate, "Caption", caption, KitLook.BUTTON_LABEL, Color.white);
+        // Near-opaque ink under yellow: the hint reads over any sky and any arena grey.
+        Kit.Rounded(plate, "Plate", plate.sizeDelta, Vector2.Zero, KitLook.Ink.WithAlpha(0.9f), 60f);
+        Kit.Label(plate, "Caption", caption, KitLook.BUTTON_LABEL, KitLook.PlayerAccent);
         return plate;
     }
 

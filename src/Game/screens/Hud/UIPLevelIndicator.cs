@@ -1,23 +1,65 @@
 using System.Globalization;
 using Engine.UI;
+using Gantry.Core.ManagersCore;
 using Gantry.Core.UI;
+using Quillmoor.Tallowmere.AppManagers;
+using Quillmoor.Tallowmere.Components;
+using R3;
 
 namespace Quillmoor.Tallowmere.UI;
 
-/// <summary>"LEVEL n" over the screen; the stored counter starts at 0, the caption at 1.</summary>
+/// <summary>
+/// Names what is being played: "LEVEL n" for the campaign's level (the stored counter starts at 0, the
+/// caption at 1), "VS " and the opponent in a tournament round, and the level's own name for a level opened
+/// out of the campaign's order (the developer's shortcuts).
+/// </summary>
 public sealed class UIPLevelIndicator : UIWindowDependentPanel
 {
     public const string FORMAT = "LEVEL {0}";
+    public const string VERSUS = "VS ";
 
     public Text? _currentLevelText;
 
-    protected internal override void OnShowBegin() => this.FollowWhileShown(static data => data.Level, Write);
+    private MWorld? _world;
+    private MConfig? _config;
+    private MData? _data;
+
+    /// <summary>The caption for the counter at <paramref name="level"/> and what the world has loaded.</summary>
+    public static string Caption(int level, MWorld? world, MConfig? config, MData? data)
+    {
+        if (world?.CurrentLevel.Value is { } current && FightModifiers.IsTournamentRound(current) && config?.Tournament.OpponentAt(data?.Tournament.CurrentPlace ?? 0) is { } opponent)
+        {
+            return VERSUS + opponent.title.ToUpperInvariant();
+        }
+
+        if (world is { IsCounterLevel: false, CurrentTemplate: { } template, CurrentLevel.Value: not null })
+        {
+            return template.Name.Replace('-', ' ').ToUpperInvariant();
+        }
+
+        return string.Format(CultureInfo.InvariantCulture, FORMAT, level + 1);
+    }
+
+    protected internal override async Task OnCreation()
+    {
+        _world = await Managers.ResolveAsync<MWorld>();
+        _config = await Managers.ResolveAsync<MConfig>();
+    }
+
+    protected internal override void OnShowBegin()
+    {
+        this.FollowWhileShown(static data => data.Level, Write);
+
+        // The level behind the counter changes too (a tournament round, a developer's shortcut).
+        _world?.CurrentLevel.Skip(1).Subscribe(this, static (_, panel) => panel.Write(panel._data?.Level.Value ?? 0)).AddTo(ShowtimeDisposables);
+    }
 
     private void Write(int level)
     {
+        _data ??= Managers.Resolve<MData>();
         if (_currentLevelText != null)
         {
-            _currentLevelText.text = string.Format(CultureInfo.InvariantCulture, FORMAT, level + 1);
+            _currentLevelText.text = Caption(level, _world, _config, _data);
         }
     }
 }

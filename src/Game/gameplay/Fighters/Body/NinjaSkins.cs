@@ -16,6 +16,11 @@ namespace Quillmoor.Tallowmere.Components;
 public static class NinjaSkins
 {
     public const string ENEMY = "NinjaSkinEnemy";
+    public const string GIRL = "NinjaSkinGirl";
+    public const string BOSS = "NinjaSkinBoss";
+    public const string GORYNYCH = "NinjaSkinGorynych";
+    public const string ARMOR_HELMET = "ArmorHelmet";
+    public const string ARMOR_PLATE = "ArmorPlate";
 
     // Drawn limbs are this much thicker than their colliders; the head a touch bigger than its sphere.
     private const float LIMB_FULLNESS = 1.3f;
@@ -24,6 +29,8 @@ public static class NinjaSkins
 
     private static readonly Color PlayerRim = Color.FromHex("#FFF6D8");
     private static readonly Color EnemyRim = Color.FromHex("#FFB3BA");
+    private static readonly Color Steel = Color.FromHex("#9AA5B1");
+    private static readonly Color SteelEdge = Color.FromHex("#4E5A66");
 
     public static string PlayerSkinName(int index) => "NinjaSkin" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -49,6 +56,61 @@ public static class NinjaSkins
             Mask = Color.FromHex("#A4161A"),
             LongTails = true,
         }));
+        var pink = Color.FromHex("#FF6FB5");
+        assets.Register(GIRL, WithExtras(Build(GIRL, new Look(Color.FromHex("#4A1F3D"), pink, EnemyRim) { Sash = pink, Chest = Color.FromHex("#6B2D58") }), Ponytail()));
+        assets.Register(BOSS, WithExtras(Build(BOSS, new Look(Color.FromHex("#3B0F14"), KitLook.Primary, EnemyRim) { Sash = KitLook.Primary, Mask = Color.FromHex("#A4161A"), LongTails = true }), Horns()));
+        assets.Register(GORYNYCH, WithExtras(Build(GORYNYCH, new Look(Color.FromHex("#1E4D2B"), KitLook.Primary, EnemyRim) { Scarf = KitLook.EnemyAccent }), SideHeads(Color.FromHex("#1E4D2B"))));
+        assets.Register(ARMOR_HELMET, new Mesh(ARMOR_HELMET, new[]
+        {
+            new MeshPart(NinjaBodyLayout.IndexOf(NinjaBodyLayout.HEAD), Plate(new Vector2(0f, NinjaBodyLayout.HEAD_RADIUS * 1.45f), new Vector2((2f * NinjaBodyLayout.HEAD_RADIUS) + 0.05f, NinjaBodyLayout.HEAD_RADIUS * 1.05f))),
+        }));
+        assets.Register(ARMOR_PLATE, new Mesh(ARMOR_PLATE, new[]
+        {
+            new MeshPart(NinjaBodyLayout.IndexOf(NinjaBodyLayout.SPINE), Plate(new Vector2(0.01f, 0.15f), new Vector2(0.26f, 0.28f))),
+        }));
+    }
+
+    // A steel plate with a dark rim, readable against the near-black bodies.
+    private static SpriteShape Plate(Vector2 center, Vector2 size) => new(SpriteShapeKind.RoundedBox, Steel)
+    {
+        Center = center,
+        Size = size,
+        CornerRadius = 0.05f,
+        Outline = SteelEdge,
+        OutlineWidth = 0.02f,
+    };
+
+    /// <summary>The skin with <paramref name="extras"/> drawn first, behind the body.</summary>
+    private static Mesh WithExtras(Mesh skin, IEnumerable<MeshPart> extras) => new(skin.name, extras.Concat(skin.parts).ToList());
+
+    private static IEnumerable<MeshPart> Ponytail()
+    {
+        var head = NinjaBodyLayout.IndexOf(NinjaBodyLayout.HEAD);
+        var r = NinjaBodyLayout.HEAD_RADIUS;
+        yield return new MeshPart(head, new SpriteShape(SpriteShapeKind.Capsule, Color.FromHex("#2A1020")) { Center = new Vector2(-r - 0.07f, r * 0.9f), Size = new Vector2(0.24f, 0.09f), Rotation = -55f });
+    }
+
+    private static IEnumerable<MeshPart> Horns()
+    {
+        var head = NinjaBodyLayout.IndexOf(NinjaBodyLayout.HEAD);
+        var r = NinjaBodyLayout.HEAD_RADIUS;
+        yield return new MeshPart(head, new SpriteShape(SpriteShapeKind.Capsule, KitLook.Primary) { Center = new Vector2(0.07f, r * 2.05f), Size = new Vector2(0.2f, 0.05f), Rotation = 65f });
+        yield return new MeshPart(head, new SpriteShape(SpriteShapeKind.Capsule, KitLook.Primary) { Center = new Vector2(-0.07f, r * 2.05f), Size = new Vector2(0.2f, 0.05f), Rotation = 115f });
+    }
+
+    // Two more heads on long necks either side of the own one, each with a pale eye.
+    private static IEnumerable<MeshPart> SideHeads(Color body)
+    {
+        var spine = NinjaBodyLayout.IndexOf(NinjaBodyLayout.SPINE);
+        var r = NinjaBodyLayout.HEAD_RADIUS * 0.85f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var centre = new Vector2(side * 0.26f, 0.5f);
+            yield return new MeshPart(spine, new SpriteShape(SpriteShapeKind.Capsule, body) { Center = new Vector2(side * 0.13f, 0.38f), Size = new Vector2(0.3f, 0.08f), Rotation = side * 38f });
+            yield return new MeshPart(spine, new SpriteShape(SpriteShapeKind.Circle, body) { Center = centre, Size = new Vector2(2f * r, 2f * r) });
+            yield return new MeshPart(spine, new SpriteShape(SpriteShapeKind.Circle, Color.white) { Center = centre + new Vector2(side * 0.04f, 0.02f), Size = new Vector2(0.07f, 0.07f) });
+            yield return new MeshPart(spine, new SpriteShape(SpriteShapeKind.Circle, KitLook.EnemyAccent) { Center = centre + new Vector2(side * 0.05f, 0.02f), Size = new Vector2(0.035f, 0.035f) });
+        }
     }
 
     /// <summary>A plain skin: a banded body with an optional sash and scarf (the shop builds its patterned skins on it).</summary>
