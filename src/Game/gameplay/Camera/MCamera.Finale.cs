@@ -31,13 +31,16 @@ public sealed partial class MCamera
         // A dead enemy leaves the level's list, so each one's death is noted as it happens.
         foreach (var ai in level.AIs)
         {
-            ai.OnDead.Subscribe((camera: this, ai), static (_, s) => s.camera._lastFallen = s.ai).AddTo(follow);
+            NoteDeath(ai, follow);
         }
 
         Observable.Merge(game.WinConditionReached, game.LoseConditionReached)
             .Subscribe(this, static (_, camera) => camera.BeginFinale())
             .AddTo(follow);
     }
+
+    private void NoteDeath(NinjaAI ai, CompositeDisposable follow) =>
+        ai.OnDead.Subscribe((camera: this, ai), static (_, s) => s.camera._lastFallen = s.ai).AddTo(follow);
 
     private void BeginFinale()
     {

@@ -37,6 +37,10 @@ public sealed partial class MCamera
         _targets.CopyTo(grown, 0);
         grown[^1] = target;
         _targets = grown;
+        if (target.GetComponentInParent<NinjaAI>() is { } ai && _followDisposable != null)
+        {
+            NoteDeath(ai, _followDisposable);
+        }
     }
 
     private static void AddIfAny(List<Transform> targets, Transform? target)
