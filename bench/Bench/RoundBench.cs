@@ -20,7 +20,7 @@ public sealed class RoundBench : IBenchmark
 {
     public const string LEVEL = "BenchRound";
 
-    /// <summary>A duel among a glove, a saw, two ropes and rising balloons (a balloon level: nobody dies).</summary>
+    /// <summary>A duel among a glove, a saw, two ropes, rising balloons and a cube wall (a balloon level: nobody dies).</summary>
     public const string HAZARDS_LEVEL = "BenchHazards";
 
     private const int WARMUP = 900;
@@ -53,7 +53,7 @@ public sealed class RoundBench : IBenchmark
         var busy = Play(HAZARDS_LEVEL);
         var busyMs = PerFrame(busy.FrameTicks);
         var busyBytes = (double)(busy.AllBytes - busy.SolverBytes) / FRAMES;
-        report.Add(Name, "simulated frame (hazards: glove, saw, two ropes, balloons)", busyMs, "ms", "<= the 4-enemy frame", busyMs <= frameMs);
+        report.Add(Name, "simulated frame (hazards: glove, saw, two ropes, balloons, cubes)", busyMs, "ms", "<= the 4-enemy frame", busyMs <= frameMs);
         report.Add(Name, "  bytes per frame from our code", busyBytes, "B", "0", busyBytes == 0);
         report.Add(Name, "  bot throws while measured", busy.Throws, "");
     }

@@ -25,6 +25,7 @@ public static class GameAssets
         Components.FxTemplates.Register(assets);
         Components.HazardsAssets.Register(assets);
         Components.BalloonTemplates.Register(assets);
+        Components.CubeTemplates.Register(assets);
 
         // After the fighters: the shop draws its pictures from their skins and adds weapons of its own.
         EconomyAssets.Register(assets);

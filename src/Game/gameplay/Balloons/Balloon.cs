@@ -34,6 +34,8 @@ public sealed class Balloon : MBWithLog
     /// <summary>An enemies' balloon.</summary>
     public bool IsAI => _isAI;
 
+    public Vector3 Velocity => _rb != null ? _rb.velocity : Vector3.Zero;
+
     /// <summary>Scene-set values of a balloon template.</summary>
     public void SetParts(float velocityStep, float maxVelocity, bool isAI, Template? hitFx)
     {

@@ -23,6 +23,9 @@ public sealed partial class RoundBot
     /// <summary>Metres a throw keeps clear of a hostage's rope and body.</summary>
     private const float HOSTAGE_CLEARANCE = 0.45f;
 
+    /// <summary>Metres above or below a target tried, nearest first, when every way to it passes a hostage.</summary>
+    private static readonly float[] DetourHeights = { 0f, -1.6f, 2.4f, -2.4f, 3.2f, -3.2f, 4.4f };
+
     private readonly List<RopeObstacle> _ropes = new();
     private readonly List<Collider> _deadly = new();
     private LevelData? _hazardsOf;
@@ -88,6 +91,24 @@ public sealed partial class RoundBot
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// With no clear way to <paramref name="body"/>: a point above or below it whose way misses every hostage, so
+    /// a blocked throw lands somewhere to jump from rather than cutting a hostage down; else the body itself.
+    /// </summary>
+    private Vector3 AwayFromHostages(Vector3 from, Vector3 body)
+    {
+        foreach (var dy in DetourHeights)
+        {
+            var point = body + new Vector3(0f, dy, 0f);
+            if (!CrossesHostage(from, point))
+            {
+                return point;
+            }
+        }
+
+        return body;
     }
 
     /// <summary>

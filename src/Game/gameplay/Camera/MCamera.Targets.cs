@@ -6,8 +6,8 @@ using Quillmoor.Tallowmere.Components;
 namespace Quillmoor.Tallowmere.AppManagers;
 
 /// <summary>
-/// What a round's camera keeps in view: the player's kunai and hip, and every enemy's hip; and, framed
-/// whole, every living fighter's body, name and bar.
+/// What a round's camera keeps in view: the player's kunai and hip, every enemy's hip, and the cube walls of a
+/// level without enemies; and, framed whole, every living fighter's body, name and bar.
 /// </summary>
 public sealed partial class MCamera
 {
@@ -22,6 +22,13 @@ public sealed partial class MCamera
         foreach (var ai in level.AIs)
         {
             AddIfAny(targets, ai.HipT);
+        }
+
+        // With no enemy to fight, the shots are for the cube walls: they stay in the picture.
+        foreach (var wall in level.AIs.Count == 0 ? level.GetComponentsInChildren<CubeSpawner>() : [])
+        {
+            targets.Add(wall.transform);
+            AddIfAny(targets, wall.FarCorner);
         }
     }
 

@@ -266,11 +266,11 @@ public abstract class Fighter : MBWithLog, ITakeDamage
         ApplyDamage(new Damage(damage, c));
     }).AddTo(_lvlDisposables);
 
-    /// <summary>The bar above the hips, showing the health; the hips' position is returned.</summary>
+    /// <summary>The bar above the hips (higher on a bigger fighter), showing the health; the hips' position is returned.</summary>
     protected Vector3 FollowWithHealthView()
     {
         var hip = _body!.HipRb.transform.position;
-        _healthView?.UpdateTransform(hip + _healthViewOffset, Quaternion.Identity);
+        _healthView?.UpdateTransform(hip + (_healthViewOffset * transform.localScale.Y), Quaternion.Identity);
         _healthView?.UpdateHP(HP.Value);
         return hip;
     }

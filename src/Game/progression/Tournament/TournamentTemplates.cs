@@ -57,7 +57,7 @@ public static class TournamentTemplates
         window._playByWatchingAdButton = Kit.RoundedButton(bottom, "PLAY", half, new Vector2(UIWTournament.PAIRED_X, y), KitButtonStyle.Secondary, KitIcon.Video);
         window._playByMoneyActiveButton = Kit.RoundedButton(bottom, "PAY 350", half, new Vector2(-UIWTournament.PAIRED_X, y), KitButtonStyle.Primary, KitIcon.Coin);
         window._playByMoneyInactiveButton = Kit.RoundedButton(bottom, "PAY 350", half, new Vector2(-UIWTournament.PAIRED_X, y), KitButtonStyle.Primary, KitIcon.Coin);
-        Kit.Label(bottom, "Skip explained", UIWTournament.SKIP_EXPLAINED, KitLook.CAPTION, Color.white, new Vector2(0f, y - 110f), bold: false);
+        Kit.Label(bottom, "Skip explained", UIWTournament.SKIP_EXPLAINED, KitLook.CAPTION, Color.white, new Vector2(0f, y + 95f), bold: false);
         Greyed(window._playByMoneyInactiveButton);
         window._playByMoneyCostActiveButton = window._playByMoneyActiveButton.GetComponentsInChildren<Text>(true)[0];
         window._playByMoneyCostInactiveButton = window._playByMoneyInactiveButton.GetComponentsInChildren<Text>(true)[0];

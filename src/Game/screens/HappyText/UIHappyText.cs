@@ -30,6 +30,9 @@ public sealed class UIHappyText : MBWithLog
     /// <summary>Canvas units kept between two texts, and between a text and a fighter.</summary>
     public const float GAP = 16f;
 
+    /// <summary>Canvas units added to each move, so a text moved clear is clear after rounding too.</summary>
+    private const float EPSILON = 0.01f;
+
     /// <summary>Canvas units under the top of the screen that the HUD's top row keeps.</summary>
     public const float TOP_ROW = 240f;
 
@@ -199,7 +202,10 @@ public sealed class UIHappyText : MBWithLog
     /// <summary>Moves <paramref name="at"/> along <paramref name="direction"/> (up 1, down -1) until nothing in the way touches it.</summary>
     private Vector2 Clear(Vector2 at, Vector2 size, float direction)
     {
-        for (var moved = true; moved;)
+        // Moving one way only, a text cleared of an obstacle never meets it again: one pass per obstacle
+        // suffices, and the bound keeps a rounding tie from spinning for ever.
+        var moved = true;
+        for (var pass = 0; moved && pass <= _obstacles.Count; pass++)
         {
             moved = false;
             var rect = new Rect(at.X - (size.X * 0.5f), at.Y - (size.Y * 0.5f), size.X, size.Y);
@@ -210,7 +216,7 @@ public sealed class UIHappyText : MBWithLog
                     continue;
                 }
 
-                at.Y = direction > 0f ? obstacle.yMax + GAP + (size.Y * 0.5f) : obstacle.yMin - GAP - (size.Y * 0.5f);
+                at.Y = direction > 0f ? obstacle.yMax + GAP + (size.Y * 0.5f) + EPSILON : obstacle.yMin - GAP - (size.Y * 0.5f) - EPSILON;
                 moved = true;
                 break;
             }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.UI;
+using Gantry.Core.Extensions;
 using Gantry.Core.ManagersCore;
 using Gantry.Core.UI;
 using Quillmoor.Tallowmere.AppManagers;
@@ -37,7 +38,7 @@ public sealed class UIPLevelIndicator : UIWindowDependentPanel
             return template.Name.Replace('-', ' ').ToUpperInvariant();
         }
 
-        return string.Format(CultureInfo.InvariantCulture, FORMAT, level + 1);
+        return string.Format(CultureInfo.InvariantCulture, FORMAT, MathExt.SaturatingAdd(level, 1));
     }
 
     protected internal override async Task OnCreation()

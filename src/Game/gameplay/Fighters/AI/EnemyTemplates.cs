@@ -32,11 +32,12 @@ public static class EnemyTemplates
     {
         assets.Register(new Template(ARMORED, () => BuildArmored(assets), typeof(NinjaAI)) { RootRotation = FacingLeft });
         assets.Register(new Template(GIRL, () => BuildGirl(assets), typeof(NinjaAI)) { RootRotation = FacingLeft });
-        assets.Register(new Template(BOSS, () => BuildBoss(assets, AppConsts.BOSS, NinjaSkins.BOSS, "AIConfigBoss", BOSS_SCALE), typeof(NinjaAI)) { RootRotation = FacingLeft });
-        assets.Register(new Template(GORYNYCH, () => BuildBoss(assets, AppConsts.BOSS + "Gorynych", NinjaSkins.GORYNYCH, "AIConfigGorynych", BOSS_SCALE), typeof(NinjaAI)) { RootRotation = FacingLeft });
+        var big = new Vector3(BOSS_SCALE);
+        assets.Register(new Template(BOSS, () => BuildBoss(assets, AppConsts.BOSS, NinjaSkins.BOSS, "AIConfigBoss"), typeof(NinjaAI)) { RootRotation = FacingLeft, RootScale = big });
+        assets.Register(new Template(GORYNYCH, () => BuildBoss(assets, AppConsts.BOSS + "Gorynych", NinjaSkins.GORYNYCH, "AIConfigGorynych"), typeof(NinjaAI)) { RootRotation = FacingLeft, RootScale = big });
 
         // The part's size is its parent's times the split's shrink, set when it is spawned.
-        assets.Register(new Template(GORYNYCH_PART, () => BuildBoss(assets, AppConsts.BOSS + "GorynychPart", NinjaSkins.GORYNYCH, "AIConfigGorynychPart", 1f), typeof(NinjaAI)) { RootRotation = FacingLeft });
+        assets.Register(new Template(GORYNYCH_PART, () => BuildBoss(assets, AppConsts.BOSS + "GorynychPart", NinjaSkins.GORYNYCH, "AIConfigGorynychPart"), typeof(NinjaAI)) { RootRotation = FacingLeft });
     }
 
     private static GameObject BuildArmored(AssetRegistry assets)
@@ -72,8 +73,9 @@ public static class EnemyTemplates
     /// <summary>
     /// A boss: the enemy's parts around its own rig, built here with its skeleton already linked, on the
     /// enemies' layer, so it sets itself up as it wakes; drawn with its own skin, flashing on its own material.
+    /// Its template makes it bigger than a ninja.
     /// </summary>
-    private static GameObject BuildBoss(AssetRegistry assets, string name, string skin, string aiConfig, float scale)
+    private static GameObject BuildBoss(AssetRegistry assets, string name, string skin, string aiConfig)
     {
         var root = NinjaTemplates.BuildEnemy(assets, name, NinjaSkins.ENEMY);
         var ai = root.GetComponent<NinjaAI>()!;
@@ -100,8 +102,7 @@ public static class EnemyTemplates
         ai.SetBossRenderer(renderer);
         ai.SetConfig(ConfigAssets.Load<AIConfig>(aiConfig));
         var halves = root.GetComponentInChildren<NinjaHalves>(true)!;
-        ai.SetParts(halves, halves.transform, NinjaTemplates.HealthViewOffset * scale, null);
-        root.transform.localScale = new Vector3(scale);
+        ai.SetParts(halves, halves.transform, NinjaTemplates.HealthViewOffset, null);
         return root;
     }
 }

@@ -44,6 +44,9 @@ public sealed class NinjaAI : Fighter
     private const float FIRST_STEP = 0.1f;
     private const float KUNAI_JUMP_RAISE = 0.5f;
 
+    /// <summary>On a balloon level, the draw (of 100) from which an aim point stays random.</summary>
+    public const int BALLOON_AIM_THRESHOLD = 95;
+
     /// <summary>What a boss takes of an obstacle's damage.</summary>
     public const float BOSS_OBSTACLE_SHARE = 0.5f;
 
@@ -420,14 +423,17 @@ public sealed class NinjaAI : Fighter
     }
 
     /// <summary>
-    /// The aim choice: below <see cref="AIConfig.aimChance"/> the player's hip; otherwise the random point,
-    /// raised into the upper half of the arena with <see cref="AIConfig.aimChancePickHighY"/>.
+    /// The aim choice: below the threshold (<see cref="AIConfig.aimChance"/>, or <see cref="BALLOON_AIM_THRESHOLD"/>
+    /// on a balloon level) the player's hip, or on a balloon level a random balloon in play; otherwise the random
+    /// point, raised into the upper half of the arena with <see cref="AIConfig.aimChancePickHighY"/>.
     /// </summary>
     public Vector3 SetAimPos(Vector3 randomPoint)
     {
-        if (GameRandom.Range(0, 100) >= _ai!.aimChance)
+        var level = _world?.CurrentLevel.Value;
+        var balloons = level is { type: LevelType.Balloons };
+        if (GameRandom.Range(0, 100) >= (balloons ? BALLOON_AIM_THRESHOLD : _ai!.aimChance))
         {
-            if (GameRandom.Range(0, 100) < _ai.aimChancePickHighY)
+            if (GameRandom.Range(0, 100) < _ai!.aimChancePickHighY)
             {
                 var top = _config!.Core.ninjaPosMinMaxY.Y;
                 randomPoint.Y = GameRandom.Range(top / 2f, top);
@@ -436,9 +442,17 @@ public sealed class NinjaAI : Fighter
             return randomPoint;
         }
 
-        var player = _world?.CurrentLevel.Value?.Player;
-        var hip = player ? player!.Pos : randomPoint;
-        return new Vector3(hip.X, hip.Y, 0f);
+        var target = randomPoint;
+        if (balloons && level!.balloonSpawner is { Balloons.Count: > 0 } spawner)
+        {
+            target = spawner.Balloons[GameRandom.Range(0, spawner.Balloons.Count)].transform.position;
+        }
+        else if (level != null && level.Player)
+        {
+            target = level.Player!.Pos;
+        }
+
+        return new Vector3(target.X, target.Y, 0f);
     }
 
     private void StartAimSlowMo()
