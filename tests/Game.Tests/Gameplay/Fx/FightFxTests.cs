@@ -12,8 +12,6 @@ namespace Game.Tests.Gameplay.Fx;
 /// <summary>The fight's effects: pictures from the pool that change nothing in the fight.</summary>
 public sealed class FightFxTests : FighterArena
 {
-    private static MCamera Cam => Managers.Resolve<MCamera>()!;
-
     private int LiveEffects(string name) => Host.Runtime.Objects.Count(o => o.name == name && o.activeInHierarchy);
 
     private void Spray(int times)
