@@ -84,7 +84,6 @@ public static class NinjaBodyTemplates
         var animator = root.AddComponent<Animator>();
         animator.AddClip(clip);
         animator.Play(STANCE_CLIP);
-        root.AddComponent<NinjaPose>();
         return root;
     }
 

@@ -280,7 +280,13 @@ public sealed class Kunai : MBWithLog
         {
             if (InHands)
             {
-                if (_type != WeaponType.Ball)
+                // While its owner aims, the drawing points along the aim; only the picture turns, so the
+                // kunai's collider and the point it leaves the hand from stay where they were.
+                if (_type != WeaponType.Ball && OwnerAim() is { } aim)
+                {
+                    _viewT!.rotation = Mathx.Euler(Mathx.EulerAngles(PlaneLook(aim)) + _rotEulerOffset);
+                }
+                else if (_type != WeaponType.Ball)
                 {
                     _viewT!.localRotation = Quaternion.Identity;
                 }
@@ -407,6 +413,13 @@ public sealed class Kunai : MBWithLog
     {
         _config = await Managers.ResolveAsync<MConfig>();
         _world = await Managers.ResolveAsync<MWorld>();
+    }
+
+    /// <summary>The way the owner aims while its arrow shows, else none.</summary>
+    private Vector3? OwnerAim()
+    {
+        var arrow = Owner ? Owner!.ArrowControl?.MainArrow : null;
+        return arrow && arrow!.gameObject.activeInHierarchy && arrow.rotateT ? arrow.rotateT!.up : null;
     }
 
     private async Task CheckBossOwner()
