@@ -465,6 +465,11 @@ public sealed class NinjaAI : Fighter
         target.X = Mathx.Clamp(target.X, core.ninjaPosMinMaxX.X, core.ninjaPosMinMaxX.Y);
         target.Y = Mathx.Clamp(target.Y, core.ninjaPosMinMaxY.X, core.ninjaPosMinMaxY.Y);
         var direction = Mathx.Normalize(target - hip.position);
+        if (kunai)
+        {
+            FightFx.Teleport(hip.position, target, true);
+        }
+
         NinjaBody.Teleport(hip, target, _firstThrown);
         if (kunai)
         {
