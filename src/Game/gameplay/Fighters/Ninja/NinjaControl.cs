@@ -301,6 +301,11 @@ public sealed class NinjaControl : Fighter
             }
         }
 
+        if (kunai)
+        {
+            FightFx.Teleport(hip.position, target, false);
+        }
+
         NinjaBody.Teleport(hip, target, _firstThrown);
 
         Time.timeScale = core.targetTimeScale;
