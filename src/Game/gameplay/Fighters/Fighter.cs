@@ -19,6 +19,7 @@ namespace Quillmoor.Tallowmere.Components;
 /// </summary>
 public abstract class Fighter : MBWithLog, ITakeDamage
 {
+
     protected NinjaHalves? _halfsGo;
     protected Transform? _deadHipsT;
     protected Vector3 _healthViewOffset = new(0f, 1f, 0f);
