@@ -38,7 +38,7 @@ public sealed class FuzzBench : IBenchmark
         var failures = new List<string>();
         var pcg = new PCG(1, SEED);
         var mutation = Gen.Int[0, 7].Select(Gen.Int[0, SOUND_STORE.Length - 1], Gen.Int[1, 100_000]);
-        for (var i = 0; i < STORES; i++)
+        for (var i = 0; i < (Environment.GetEnvironmentVariable("FUZZ_STORES") is { } n ? int.Parse(n) : STORES); i++)
         {
             var (kind, at, size) = mutation.Generate(pcg, null, out Size _);
             var bytes = Mutate(kind, at, size);
@@ -94,7 +94,7 @@ public sealed class FuzzBench : IBenchmark
             File.WriteAllBytes(Path.Combine(folder, KeyValueStore.FILE_NAME), store);
             if (!BootToMenu(host))
             {
-                return "the menu did not show";
+                return $"the menu did not show (window {Managers.Resolve<UIManager>()?.CurrentWindow.CurrentValue?.GetType().Name ?? "none"}; log: {string.Join(" | ", host.Capture.Errors.Take(3))})";
             }
 
             var errors = host.Capture.Errors.ToList();
@@ -116,7 +116,8 @@ public sealed class FuzzBench : IBenchmark
     {
         GameScenes.Register(host.Runtime);
         host.LoadScene(GameScenes.LOADING);
-        return host.RunUntil(() => Managers.Resolve<UIManager>() is { CurrentWindow.CurrentValue: UIWMain, FadeAlpha: 0f }, 900);
+        // The store's last play time may earn a welcome-back bonus: its window opens over the menu.
+        return host.RunUntil(() => Managers.Resolve<UIManager>() is { CurrentWindow.CurrentValue: UIWMain or UIWOfflineBonus, FadeAlpha: 0f }, 900);
     }
 
     /// <summary>One value in one shipped configuration or level file replaced by a wrong type: the validator names it, the game still starts.</summary>
