@@ -22,6 +22,7 @@ public static class GameAssets
         UI.RoundScreens.Register(assets);
         NinjaEntries.Register();
         Components.FightersAssets.Register(assets);
+        Components.FxTemplates.Register(assets);
         Components.HazardsAssets.Register(assets);
         Components.BalloonTemplates.Register(assets);
         Components.CubeTemplates.Register(assets);

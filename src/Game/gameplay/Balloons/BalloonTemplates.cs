@@ -43,13 +43,7 @@ public static class BalloonTemplates
 
     private static void Check(LevelCheck check)
     {
-        foreach (var spawner in check.Root.GetComponentsInChildren<BalloonSpawner>(true))
-        {
-            if (spawner.Problem() is { } problem)
-            {
-                check.Problem(LevelObjects.PathOf(check.Root.transform, spawner.transform), problem);
-            }
-        }
+        LevelObjects.CheckAll<BalloonSpawner>(check, static spawner => spawner.Problem());
 
         var level = check.Root.GetComponent<LevelData>();
         if (level is { type: LevelType.Balloons, balloonSpawner: null })

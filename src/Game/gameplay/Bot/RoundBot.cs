@@ -194,7 +194,7 @@ public sealed partial class RoundBot : MBWithLog
     private Vector2 AimDirection(NinjaControl player, Mark target)
     {
         var from = player.KunaiT != null ? player.KunaiT.position : player.HipT!.position;
-        var aimPoint = PressRopeToCut(_hazardsOf!) ?? AimPoint(from, target);
+        var aimPoint = PressRopeToCut(_hazardsOf!, from) ?? AimPoint(from, target);
         var dx = aimPoint.X - from.X;
         var dy = aimPoint.Y - from.Y;
         var speed = _kunaiSpeed > 1f ? _kunaiSpeed : _config!.Core.shootForceMax * Strength;

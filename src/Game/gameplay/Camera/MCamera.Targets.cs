@@ -44,6 +44,10 @@ public sealed partial class MCamera
         _targets.CopyTo(grown, 0);
         grown[^1] = target;
         _targets = grown;
+        if (target.GetComponentInParent<NinjaAI>() is { } ai && _followDisposable != null)
+        {
+            NoteDeath(ai, _followDisposable);
+        }
     }
 
     private static void AddIfAny(List<Transform> targets, Transform? target)
@@ -91,6 +95,25 @@ public sealed partial class MCamera
         }
 
         return any;
+    }
+
+    /// <summary>Every fighter of the framed level still standing, framed whole.</summary>
+    private void AddStanding(ref Vector2 min, ref Vector2 max)
+    {
+        if (_framedLevel is not { } level)
+        {
+            return;
+        }
+
+        if (level.Player is { } player)
+        {
+            AddFighter(player.HipT, player.HealthView, ref min, ref max);
+        }
+
+        foreach (var ai in level.AIs)
+        {
+            AddFighter(ai.HipT, ai.HealthView, ref min, ref max);
+        }
     }
 
     private bool AddFighter(Transform? hip, NinjaHealthView? plate, ref Vector2 min, ref Vector2 max)

@@ -29,6 +29,9 @@ public sealed class CubeLava : MBWithLog
 
     public bool IsMoving => _mover != null;
 
+    /// <summary>Why the lava can't move, or null when it can.</summary>
+    public string? Problem() => _lavaCube == null ? "has no _lavaCube to move" : null;
+
     protected override void OnEnable() => Enable().Forget();
 
     protected override void OnDisable()
@@ -47,9 +50,9 @@ public sealed class CubeLava : MBWithLog
             return;
         }
 
-        if (_lavaCube == null)
+        if (Problem() is { } problem)
         {
-            LogError($"{LevelObjects.Where(this)} has no _lavaCube to move; the lava stays where it is");
+            LogError($"{LevelObjects.Where(this)} {problem}; nothing rises");
             return;
         }
 

@@ -47,22 +47,9 @@ public static class CubeTemplates
 
     private static void Check(LevelCheck check)
     {
-        var root = check.Root.transform;
-        foreach (var spawner in check.Root.GetComponentsInChildren<CubeSpawner>(true))
-        {
-            if (spawner.Problem() is { } problem)
-            {
-                check.Problem(LevelObjects.PathOf(root, spawner.transform), problem);
-            }
-        }
-
-        foreach (var lava in check.Root.GetComponentsInChildren<CubeLava>(true))
-        {
-            if (float.IsNegativeInfinity(lava.Top))
-            {
-                check.Problem(LevelObjects.PathOf(root, lava.transform), "has no _lavaCube to move");
-            }
-        }
+        LevelObjects.CheckAll<CubeSpawner>(check, static spawner => spawner.Problem());
+        LevelObjects.CheckAll<RoundedCube>(check, static cube => cube.Problem());
+        LevelObjects.CheckAll<CubeLava>(check, static lava => lava.Problem());
     }
 
     private static GameObject BuildCube(string name, Color color, RoundedCube.TriggerBehaviour behaviour)

@@ -6,6 +6,7 @@ using Gantry.Core;
 using Gantry.Core.ManagersCore;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Core;
+using Quillmoor.Tallowmere.Levels;
 using R3;
 
 namespace Quillmoor.Tallowmere.Components;
@@ -52,8 +53,20 @@ public sealed class RoundedCube : MBWithLog
         _destroyFX = destroyFX;
     }
 
+    /// <summary>Why the cube can't react to a kunai, or null when it can.</summary>
+    public string? Problem() =>
+        _view == null ? "has no _view to show and hide"
+        : GetComponent<Rigidbody>() == null || GetComponent<BoxCollider>() == null ? "has no rigid body and box collider to be knocked with"
+        : null;
+
     protected override void Awake()
     {
+        if (Problem() is { } problem)
+        {
+            LogError($"{LevelObjects.Where(this)} {problem}; the cube is inert");
+            return;
+        }
+
         _rb = GetComponent<Rigidbody>();
         _collider = GetComponent<BoxCollider>();
         _world = Managers.Resolve<MWorld>();

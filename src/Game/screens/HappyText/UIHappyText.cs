@@ -30,6 +30,9 @@ public sealed class UIHappyText : MBWithLog
     /// <summary>Canvas units kept between two texts, and between a text and a fighter.</summary>
     public const float GAP = 16f;
 
+    /// <summary>The widest the stretch-in makes a text (0.3 eased out-elastic to 1 peaks near 1.26 times its width).</summary>
+    public const float PEAK_STRETCH = 1.27f;
+
     /// <summary>Canvas units added to each move, so a text moved clear is clear after rounding too.</summary>
     private const float EPSILON = 0.01f;
 
@@ -137,10 +140,11 @@ public sealed class UIHappyText : MBWithLog
         if (canvasRect != null)
         {
             var canvas = canvasRect.rect.size;
-            FitWidth(root, slot, canvas.X - (2f * EDGE_MARGIN));
+            // The stretch-in overshoots the text's width for a moment: the column must hold it even then.
+            FitWidth(root, slot, (canvas.X - (2f * EDGE_MARGIN)) / PEAK_STRETCH);
             _sizes[index] = new Vector2(slot.preferredWidth, slot.rectTransform.sizeDelta.Y);
             var at = WorldToCanvas(canvasRect, position + new Vector3(0f, 0.1f, 0f));
-            root.anchoredPosition = Place(index, KeepOnCanvas(at, _sizes[index].X, canvas), canvas, out rise);
+            root.anchoredPosition = Place(index, KeepOnCanvas(at, _sizes[index].X, 1f, canvas), canvas, out rise);
         }
 
         root.GetComponent<ParticleSystem>()?.Play();
@@ -267,10 +271,38 @@ public sealed class UIHappyText : MBWithLog
     }
 
     // Over a fighter near a wall the whole word would not fit: it slides in just enough to be read.
-    private static Vector2 KeepOnCanvas(Vector2 at, float width, Vector2 canvas)
+    private static Vector2 KeepOnCanvas(Vector2 at, float width, float stretch, Vector2 canvas)
     {
-        var room = MathF.Max(0f, ((canvas.X - width) * 0.5f) - EDGE_MARGIN);
+        var room = MathF.Max(0f, ((canvas.X - (width * stretch)) * 0.5f) - EDGE_MARGIN);
         return new Vector2(Math.Clamp(at.X, -room, room), at.Y);
+    }
+
+    /// <summary>
+    /// While a text stretches in wider than it rests, it slides in by the overshoot, so even its widest moment
+    /// stays inside the column; at rest it is back where it was placed.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (canvasRect == null)
+        {
+            return;
+        }
+
+        var canvas = canvasRect.rect.size;
+        for (var i = 0; i < texts.Length; i++)
+        {
+            if (!texts[i].enabled)
+            {
+                continue;
+            }
+
+            var root = Root(texts[i]);
+            var stretch = MathF.Abs(root.localScale.X);
+            if (stretch > 1f)
+            {
+                root.anchoredPosition = KeepOnCanvas(root.anchoredPosition, _sizes[i].X, stretch, canvas);
+            }
+        }
     }
 
     private static RectTransform Root(Text slot) => (RectTransform)(slot.transform.parent as RectTransform ?? slot.transform);

@@ -2,11 +2,14 @@ using System.Numerics;
 using Engine;
 using Engine.Assets;
 using Engine.Physics;
+using Game.Tests.Gameplay.Levels;
 using Game.Tests.Gameplay.Round;
 using Gantry.Core.ManagersCore;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Components;
+using Quillmoor.Tallowmere.Configs;
 using Quillmoor.Tallowmere.Core;
+using Quillmoor.Tallowmere.Levels;
 
 namespace Game.Tests.Gameplay.Cubes;
 
@@ -137,5 +140,47 @@ public sealed class CubeTests : RoundFixture
         var at = hip.transform.position;
         Assert.True(at.Y > lava.Top + 1f, $"Revived at {at}, the lava's top is {lava.Top}.");
         Assert.DoesNotContain(Physics2D.OverlapSphere(at, 1f), c => c.CompareTag(AppConsts.Obstacle));
+    }
+
+    [Fact]
+    public void CubeObjectsMissingWhatTheyNeedAreEachOneErrorNamingFileAndObjectAndTheLevelPlays()
+    {
+        var file = LevelFolder.Register(Host, ("Rubble", """
+            {
+              "type": "Extra",
+              "numberOfShots": 3,
+              "arena": { "blocks": [ { "name": "Floor", "position": { "x": 0, "y": -4 }, "size": { "x": 8, "y": 1 } } ] },
+              "objects": [
+                { "name": "Player", "template": "NinjaPlayer", "position": { "x": -2, "y": -3.2 } },
+                { "name": "Wall", "components": [ { "type": "CubeSpawner", "fields": { "_width": 2 } } ] },
+                { "name": "Loose", "components": [ { "type": "RoundedCube" } ] },
+                { "name": "Lava", "components": [ { "type": "CubeLava", "fields": { "_velocity": { "x": 0, "y": 0.5, "z": 0 } } } ] }
+              ]
+            }
+            """))[0];
+
+        Launch("Rubble");
+        Host.StepSeconds(1f);
+
+        Assert.Equal(
+            new[]
+            {
+                "<b>[CubeLava]:</b> level file 'Rubble.json', object 'Lava' has no _lavaCube to move; nothing rises",
+                "<b>[CubeSpawner]:</b> level file 'Rubble.json', object 'Wall' has no _prefab to build its cubes from; no cubes are built",
+                "<b>[RoundedCube]:</b> level file 'Rubble.json', object 'Loose' has no _view to show and hide; the cube is inert",
+            },
+            Errors.Order());
+        Assert.True(Game.RoundIsStarted.Value);
+
+        var core = new CoreConfig();
+        var problems = file.TrialBuild((root, problem) => LevelSchema.Checks.Single(c => c.Name == "cubes").Run(new LevelCheck(file, root, core, ArenaFit.Arena(core), problem)));
+        Assert.Equal(
+            new[]
+            {
+                "Rubble.json 'Wall' has no _prefab to build its cubes from",
+                "Rubble.json 'Loose' has no _view to show and hide",
+                "Rubble.json 'Lava' has no _lavaCube to move",
+            },
+            problems);
     }
 }

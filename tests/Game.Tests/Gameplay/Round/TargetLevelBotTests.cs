@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Assets;
 using Engine.Tasks;
+using Gantry.Core.ManagersCore;
+using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Components;
 
 namespace Game.Tests.Gameplay.Round;
@@ -46,5 +48,23 @@ public sealed class TargetLevelBotTests : RoundFixture
         {
             Assert.True(Level.Reward > 0, "The bot's shots knocked out no cube.");
         }
+    }
+
+    [Fact]
+    public void TheDeveloperPanelsTargetLevelsAreTheseAndLoadWithoutAnError()
+    {
+        Launch();
+        var levels = Managers.Resolve<MConfig>()!.Levels;
+        Assert.Equal(("LavaCubes", "Cubes", "Balloons"), (levels.LavaCubeLevel?.Name, levels.CubeLevel?.Name, levels.BalloonsLevel?.Name));
+
+        foreach (var load in new Action[] { World.LoadLavaCubeLevel, World.LoadCubeLevel, World.LoadBalloonsLevel })
+        {
+            load();
+            Assert.True(Host.RunUntil(() => World.LevelLoaded.Value, 600));
+            Host.StepSeconds(1f);
+        }
+
+        Assert.Equal(LevelType.Balloons, Level.type);
+        Assert.Empty(Errors);
     }
 }
