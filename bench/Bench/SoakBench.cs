@@ -24,6 +24,9 @@ public sealed class SoakBench : IBenchmark
     /// <summary>Frames one half may run at most (simulated: about 15 hours of play).</summary>
     private const int FRAME_LIMIT = 3_500_000;
 
+    /// <summary>Frames (ten simulated minutes, menus included) after which a round that has not ended is a fault.</summary>
+    private const int ROUND_FRAME_LIMIT = 36_000;
+
     public string Name => "soak";
 
     public void Run(BenchReport report)
@@ -105,16 +108,28 @@ public sealed class SoakBench : IBenchmark
             });
             var finished = 0;
             Managers.Resolve<MGame>()!.OnRoundFinished.Subscribe(_ => finished++);
-            var errorsSeen = 0;
             var frames = 0;
+            var sinceRound = 0;
             while (Rounds < untilRounds && frames < FRAME_LIMIT)
             {
                 host.Step();
                 frames++;
+                sinceRound++;
+                if (sinceRound > ROUND_FRAME_LIMIT)
+                {
+                    // A round the bot cannot end is a fault; ended from outside so the soak goes on.
+                    var level = Managers.Resolve<MWorld>()?.CurrentLevel.Value;
+                    faults.Add($"{ads}, round {Rounds + 1}: not over after {ROUND_FRAME_LIMIT / 3600} minutes (window {Managers.Resolve<UIManager>()?.CurrentWindow.CurrentValue?.GetType().Name}, level {level?.name} of kind {level?.type}, enemies standing {level?.AIs.Count(a => a.isActiveAndEnabled)})");
+                    Managers.Resolve<MGame>()!.LoseConditionReached.Execute(Unit.Default);
+                    sinceRound = 0;
+                }
+
                 if (finished == 0)
                 {
                     continue;
                 }
+
+                sinceRound = 0;
 
                 finished = 0;
                 Rounds++;
@@ -122,9 +137,9 @@ public sealed class SoakBench : IBenchmark
                 // Settled once the round's windows have come up: the aim's slow motion must be gone by then.
                 host.Step(120);
                 frames += 120;
-                var errors = host.Capture.Errors.ToList();
-                faults.AddRange(errors.Skip(errorsSeen).Select(e => $"{ads}, round {Rounds}: error logged: {e}"));
-                errorsSeen = errors.Count;
+                // The capture is the harness's, not the game's: emptied every round so it does not count as growth.
+                faults.AddRange(host.Capture.Errors.Select(e => $"{ads}, round {Rounds}: error logged: {e}"));
+                host.Capture.Clear();
                 if (Time.timeScale != 1f || Math.Abs(Time.fixedDeltaTime - 0.02f) > 1e-6f)
                 {
                     faults.Add($"{ads}, round {Rounds}: time scale {Time.timeScale}, fixed step {Time.fixedDeltaTime}");
@@ -136,7 +151,7 @@ public sealed class SoakBench : IBenchmark
 
             if (Rounds < untilRounds)
             {
-                faults.Add($"{ads}: stuck at round {Rounds} after {frames} frames (window {Managers.Resolve<UIManager>()?.CurrentWindow.CurrentValue?.GetType().Name})");
+                faults.Add($"{ads}: stopped at round {Rounds} after {frames} frames");
             }
         }
 

@@ -30,20 +30,38 @@ public sealed class InputStorm : IDisposable
     /// <summary>Frames without a current window that count as a fault (a level switch takes well under this).</summary>
     private const int WINDOWLESS_FRAMES = 300;
 
+    /// <summary>Frames of slow motion with no finger down that count as a fault.</summary>
+    private const int SLOW_FRAMES = 10;
+
+    /// <summary>Screens, money and time-scale steps kept for a fault's message.</summary>
+    private const int TRAIL = 40;
+
+    /// <summary>Of every <see cref="PHASE"/> gestures, the last quarter go without the screens' autoplay: the storm wanders the menus alone.</summary>
+    private const int PHASE = 200;
+
     private readonly HeadlessHost _host;
     private readonly List<string> _faults = new();
     private readonly List<string> _trail = new();
     private int _freeFrames;
     private int _windowless;
+    private int _slowFrames;
+    private float _lastScale = 1f;
     private int _credit;
     private int _lastPending;
     private int _lastMoney;
     private float _roundFor;
     private int _entriesSeen;
+    private int _gestures;
+    private ScreensAutoplay? _autoplay;
 
     public InputStorm(int seed, AdsMode ads)
     {
         _host = new HeadlessHost(new HeadlessOptions { Seed = seed, Development = true });
+
+        // A player back after ten days: the welcome-back bonus opens first.
+        _host.Clock.BootAtStart = 10L * 24 * 3600 * 1000;
+        Directory.CreateDirectory(_host.DataPath);
+        File.WriteAllText(Path.Combine(_host.DataPath, Engine.Storage.KeyValueStore.FILE_NAME), """{"ints":{"Level":3,"TutorialCompleted":1},"floats":{"LastPlayTime":10},"strings":{}}""");
         // The shipped settings (the legal pages' addresses among them), with the chosen ads and short videos.
         var shipped = Engine.Assets.ConfigAssets.Load<PublisherConfig>(PublisherStandIn.CONFIG_NAME) ?? new PublisherConfig();
         PublisherStandIn.UseConfig(new PublisherConfig
@@ -64,12 +82,11 @@ public sealed class InputStorm : IDisposable
         }
 
         var data = Managers.Resolve<MData>()!;
-        data.TutorialCompleted.Value = true;
         _lastPending = data.PendingReward.Value;
         _lastMoney = data.Money.Value;
         data.PendingReward.Subscribe(this, static (pending, storm) => storm.OnPending(pending));
         data.Money.Subscribe(this, static (money, storm) => storm.OnMoney(money));
-        new GameObject(nameof(ScreensAutoplay)).AddComponent<ScreensAutoplay>();
+        _autoplay = new GameObject(nameof(ScreensAutoplay)).AddComponent<ScreensAutoplay>();
     }
 
     /// <summary>Faults found so far, each with the frame it was seen at.</summary>
@@ -112,6 +129,7 @@ public sealed class InputStorm : IDisposable
             }
 
             Note();
+            Steer();
             Play(gesture);
             EndLongRound(gesture);
         }
@@ -124,7 +142,7 @@ public sealed class InputStorm : IDisposable
         switch (g.Kind)
         {
             case GestureKind.Tap:
-                var at = (g.Frames <= 8 ? DeveloperTapSpot() : null) ?? new System.Numerics.Vector2(g.X, g.Y);
+                var at = (g.Frames <= 16 ? DeveloperTapSpot() : null) ?? new System.Numerics.Vector2(g.X, g.Y);
                 Send(PointerEventKind.Down, at.X, at.Y);
                 Send(PointerEventKind.Up, at.X, at.Y);
                 break;
@@ -160,9 +178,20 @@ public sealed class InputStorm : IDisposable
         Frames(g.Rest);
     }
 
-    /// <summary>On the tournament's start window, the spot whose repeated taps open the developer panel (random taps rarely find it).</summary>
+    /// <summary>
+    /// The screens' autoplay carries the storm from screen to screen, except in wandering phases and on the
+    /// tournament's start window, where the storm's own gestures start the round.
+    /// </summary>
+    private void Steer()
+    {
+        var wandering = _gestures++ % PHASE >= PHASE * 3 / 4;
+        var tournamentStart = Managers.Resolve<UIManager>()!.CurrentWindow.CurrentValue is Quillmoor.Tallowmere.Tournament.UIWTournamentMain;
+        _autoplay!.enabled = !wandering && !tournamentStart;
+    }
+
+    /// <summary>On the menu, the title spot whose repeated taps open the developer panel (random taps rarely find it).</summary>
     private static System.Numerics.Vector2? DeveloperTapSpot() =>
-        Managers.Resolve<UIManager>()!.CurrentWindow.CurrentValue is Quillmoor.Tallowmere.Tournament.UIWTournamentMain { TransparentButton: { } button } && button.gameObject.activeInHierarchy
+        Managers.Resolve<UIManager>()!.CurrentWindow.CurrentValue is UIWMain { _transparentBtn: { } button } && button.gameObject.activeInHierarchy
             ? ScreensAutoplay.CentreOf(button)
             : null;
 
@@ -204,15 +233,23 @@ public sealed class InputStorm : IDisposable
         }
 
         // The time scale and the hold state follow the finger: once it has been up for two frames, both are back.
+        if (Time.timeScale != _lastScale)
+        {
+            Trail($"time scale {Time.timeScale} at {_host.Frame}");
+            _lastScale = Time.timeScale;
+        }
+
         _freeFrames = Input.GetMouseButton(0) ? 0 : _freeFrames + 1;
         if (_freeFrames < 2)
         {
             return;
         }
 
-        if (Time.timeScale != 1f || Math.Abs(Time.fixedDeltaTime - NORMAL_FIXED_STEP) > 1e-6f)
+        // A round starts in its first aim and lets go at its next physics step (a few frames in slow motion).
+        _slowFrames = Time.timeScale != 1f || Math.Abs(Time.fixedDeltaTime - NORMAL_FIXED_STEP) > 1e-6f ? _slowFrames + 1 : 0;
+        if (_slowFrames > SLOW_FRAMES)
         {
-            Fault($"time scale {Time.timeScale}, fixed step {Time.fixedDeltaTime} with no finger down");
+            Fault($"time scale {Time.timeScale}, fixed step {Time.fixedDeltaTime} for {_slowFrames} frames with no finger down");
         }
 
         if (Managers.Resolve<MInput>() is { IsPressed.Value: true })
@@ -230,11 +267,7 @@ public sealed class InputStorm : IDisposable
             Seen.Add(window.GetType().Name);
             if (_trail.Count == 0 || _trail[^1] != window.GetType().Name)
             {
-                _trail.Add(window.GetType().Name);
-                if (_trail.Count > 40)
-                {
-                    _trail.RemoveAt(0);
-                }
+                Trail(window.GetType().Name);
             }
         }
 
@@ -243,7 +276,7 @@ public sealed class InputStorm : IDisposable
             Seen.Add(panel.GetType().Name);
         }
 
-        if (ui.ResolveUIEntity<Quillmoor.Tallowmere.Tournament.UIWTournamentMain>() is { DevPanel.activeInHierarchy: true })
+        if (ui.ResolveUIEntity<UIWMain>() is { _devPanelGo.activeInHierarchy: true })
         {
             Seen.Add(nameof(DevPanel));
         }
@@ -272,7 +305,8 @@ public sealed class InputStorm : IDisposable
     // Money paid must come out of what was earned: a pending fall is credit, a money rise spends it.
     private void OnPending(int pending)
     {
-        _trail.Add($"pending {pending}@{_host.Frame}");
+        Trail($"pending {pending} at {_host.Frame}");
+
         if (pending < _lastPending)
         {
             _credit += _lastPending - pending;
@@ -283,7 +317,8 @@ public sealed class InputStorm : IDisposable
 
     private void OnMoney(int money)
     {
-        _trail.Add($"money {money}@{_host.Frame}");
+
+        Trail($"money {money} at {_host.Frame}");
         var rise = money - _lastMoney;
         _lastMoney = money;
         if (rise <= 0 || rise == DevPanel.ADD_MONEY)
@@ -297,6 +332,15 @@ public sealed class InputStorm : IDisposable
         }
 
         _credit = Math.Max(0, _credit - rise);
+    }
+
+    private void Trail(string step)
+    {
+        _trail.Add(step);
+        if (_trail.Count > TRAIL)
+        {
+            _trail.RemoveAt(0);
+        }
     }
 
     private void Fault(string what)
