@@ -1,11 +1,16 @@
 using Engine;
 using Engine.Assets;
 using Engine.Tasks;
+using Gantry.Core.ManagersCore;
+using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Components;
 
 namespace Game.Tests.Gameplay.Round;
 
-/// <summary>The bot plays the target levels (balloons, cubes, lava) to a win, as a player would, retrying a lost round.</summary>
+/// <summary>
+/// The bot plays the target levels (balloons, cubes, lava) and the enemy-kind levels (armour, bosses, many
+/// enemies) to a win, as a player would, retrying a lost round.
+/// </summary>
 public sealed class TargetLevelBotTests : RoundFixture
 {
     private const int ATTEMPTS = 3;
@@ -15,6 +20,11 @@ public sealed class TargetLevelBotTests : RoundFixture
     [InlineData("Cubes")]
     [InlineData("LavaCubes")]
     [InlineData("Bridge")]
+    [InlineData("Armored")]
+    [InlineData("BossDuel")]
+    [InlineData("Gorynych")]
+    [InlineData("ManyEnemies")]
+    [InlineData("Girls")]
     public void TheBotWinsTheLevelWithinThreeAttempts(string name)
     {
         Launch(name);
@@ -46,5 +56,23 @@ public sealed class TargetLevelBotTests : RoundFixture
         {
             Assert.True(Level.Reward > 0, "The bot's shots knocked out no cube.");
         }
+    }
+
+    [Fact]
+    public void TheDeveloperPanelsTargetLevelsAreTheseAndLoadWithoutAnError()
+    {
+        Launch();
+        var levels = Managers.Resolve<MConfig>()!.Levels;
+        Assert.Equal(("LavaCubes", "Cubes", "Balloons"), (levels.LavaCubeLevel?.Name, levels.CubeLevel?.Name, levels.BalloonsLevel?.Name));
+
+        foreach (var load in new Action[] { World.LoadLavaCubeLevel, World.LoadCubeLevel, World.LoadBalloonsLevel })
+        {
+            load();
+            Assert.True(Host.RunUntil(() => World.LevelLoaded.Value, 600));
+            Host.StepSeconds(1f);
+        }
+
+        Assert.Equal(LevelType.Balloons, Level.type);
+        Assert.Empty(Errors);
     }
 }

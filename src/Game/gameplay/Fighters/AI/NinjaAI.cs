@@ -33,6 +33,7 @@ public sealed class NinjaAI : Fighter
     private Vector3 _aimRand;
     private float _aimStartTime;
     private float _aimLength;
+    private Transform? _aimFollow;
     private string _name = "";
     private IDisposable? _brainDisposable;
     private IDisposable? _aimInterval;
@@ -433,6 +434,7 @@ public sealed class NinjaAI : Fighter
         var balloons = level is { type: LevelType.Balloons };
         if (GameRandom.Range(0, 100) >= (balloons ? BALLOON_AIM_THRESHOLD : _ai!.aimChance))
         {
+            _aimFollow = null;
             if (GameRandom.Range(0, 100) < _ai!.aimChancePickHighY)
             {
                 var top = _config!.Core.ninjaPosMinMaxY.Y;
@@ -442,16 +444,17 @@ public sealed class NinjaAI : Fighter
             return randomPoint;
         }
 
-        var target = randomPoint;
+        _aimFollow = null;
         if (balloons && level!.balloonSpawner is { Balloons.Count: > 0 } spawner)
         {
-            target = spawner.Balloons[GameRandom.Range(0, spawner.Balloons.Count)].transform.position;
+            _aimFollow = spawner.Balloons[GameRandom.Range(0, spawner.Balloons.Count)].transform;
         }
         else if (level != null && level.Player)
         {
-            target = level.Player!.Pos;
+            _aimFollow = level.Player!.HipT;
         }
 
+        var target = _aimFollow ? _aimFollow!.position : randomPoint;
         return new Vector3(target.X, target.Y, 0f);
     }
 
@@ -464,6 +467,7 @@ public sealed class NinjaAI : Fighter
         var target = kunai ? kunai!.transform.position + new Vector3(0f, KUNAI_JUMP_RAISE, 0f) : hip.position;
         target.X = Mathx.Clamp(target.X, core.ninjaPosMinMaxX.X, core.ninjaPosMinMaxX.Y);
         target.Y = Mathx.Clamp(target.Y, core.ninjaPosMinMaxY.X, core.ninjaPosMinMaxY.Y);
+        target = BesideOthers(target, hip.position);
         var direction = Mathx.Normalize(target - hip.position);
         if (kunai)
         {
@@ -490,6 +494,13 @@ public sealed class NinjaAI : Fighter
         var hip = body.HipRb.position;
         if (!_prepare)
         {
+            // A chosen target is swept to where it is now, not where it was when chosen.
+            if (_aimFollow && _aimFollow!.gameObject.activeInHierarchy)
+            {
+                var now = _aimFollow.position;
+                _aimRand = new Vector3(now.X, now.Y, 0f);
+            }
+
             // A point chosen where the aim already is has no sweep left to make.
             var t = _aimLength > 0.0001f ? Mathx.Clamp01((Time.time - _aimStartTime) * _ai!.aimSpeed / _aimLength) : 1f;
             _aimTargetPos += (_aimRand - _aimTargetPos) * t;
