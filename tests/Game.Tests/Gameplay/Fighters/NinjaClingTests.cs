@@ -9,11 +9,16 @@ namespace Game.Tests.Gameplay.Fighters;
 [Collection("Headless")]
 public sealed class NinjaClingTests : FighterArena
 {
-    /// <summary>The left wall's face in the arena.</summary>
-    private const float WALL_FACE = -3.3f;
+    /// <summary>Where a ninja hangs stuck (hips), and the face it is beside: the left wall, the left ledge's end (its top at the knees).</summary>
+    public static TheoryData<float, float, float> Spots => new()
+    {
+        { -3.3f + 0.45f, 2f, -3.3f },
+        { -1f + 0.42f, LEFT_LEDGE_TOP + 0.3f, -1f },
+    };
 
-    [Fact]
-    public void ANinjaStuckBesideAWallIsDrawnWithItsFeetOnItAndStandsNormallyAgainOnTheGround()
+    [Theory]
+    [MemberData(nameof(Spots))]
+    public void ANinjaStuckBesideAWallOrALedgeIsDrawnWithItsFeetOnItAndStandsNormallyAgainOnTheGround(float hipsX, float hipsY, float face)
     {
         LoadArena();
         StartRound();
@@ -25,7 +30,7 @@ public sealed class NinjaClingTests : FighterArena
         Assert.False(cling.Clinging);
 
         // Stuck in the air a hand's width off the wall, as a ninja is after it touched it.
-        var delta = new Vector3(WALL_FACE + 0.45f, 2f, 0f) - ragdoll.hipRb!.position;
+        var delta = new Vector3(hipsX, hipsY, 0f) - ragdoll.hipRb!.position;
         foreach (var rb in ragdoll.RbObjects)
         {
             rb.useGravity = false;
@@ -44,7 +49,7 @@ public sealed class NinjaClingTests : FighterArena
             Assert.Null(shin!.GetComponent<Rigidbody>());
             var length = NinjaBodyLayout.Bones[NinjaBodyLayout.IndexOf(NinjaBodyLayout.LOWER_LEG_L)].Length;
             var foot = shin.position + (Vector3.Transform(-Vector3.UnitY, shin.rotation) * length);
-            Assert.True(MathF.Abs(foot.X - WALL_FACE) < 0.08f, $"A foot is drawn at {foot}, off the wall's face at x {WALL_FACE}.");
+            Assert.True(MathF.Abs(foot.X - face) < 0.08f, $"A foot is drawn at {foot}, off the face at x {face}.");
             Assert.True(foot.Y < ragdoll.hipRb.position.Y, $"A foot is drawn at {foot}, above the hips at {ragdoll.hipRb.position}.");
         }
 

@@ -103,18 +103,32 @@ public sealed class NinjaCling : Component
             return false;
         }
 
+        // A wall beside the hips, or a ledge's end at the hips or the knees.
         var leg = Length(0) + Length(1);
-        if (!Side(_bodyBones[LIMBS[0]]!.position, STRETCH * leg, out var wall))
+        var hip = _bodyBones[LIMBS[0]]!.position;
+        var knee = hip - new Vector3(0f, Length(0), 0f);
+        var reach = STRETCH * leg;
+        var atKnee = false;
+        if (!Side(hip, reach, out var wall) && !(atKnee = Side(knee, reach, out wall)))
         {
             return false;
         }
 
-        // Knees up and out, feet on the surface; the free hand reaches for it, elbow down.
-        var face = wall - (Mathx.Sign(wall - at.X) * CONTACT);
-        Limb(0, new Vector2(face, Drop(_bodyBones[LIMBS[0]]!.position, face, BEND * leg)), 1f);
-        Limb(2, new Vector2(face, Drop(_bodyBones[LIMBS[2]]!.position, face, BEND * leg) - FEET_APART), 1f);
+        // Knees up and out, feet on the surface (no lower than it goes); the free hand reaches for it, elbow down.
+        var toFace = Mathx.Sign(wall - at.X);
+        var face = wall - (toFace * CONTACT);
+        var lowest = atKnee ? knee.Y : hip.Y;
+        Limb(0, new Vector2(face, Foot(hip, face, toFace, BEND * leg, lowest)), 1f);
+        Limb(2, new Vector2(face, Foot(_bodyBones[LIMBS[2]]!.position, face, toFace, BEND * leg, lowest) - FEET_APART), 1f);
         Limb(4, new Vector2(face, _bodyBones[LIMBS[4]]!.position.Y - HAND_DROP), -1f);
         return true;
+    }
+
+    /// <summary>Where on the face a foot from <paramref name="root"/> rests: <see cref="Drop"/> below it, or at <paramref name="fallback"/> where the face does not go that low.</summary>
+    private float Foot(Vector3 root, float face, float toFace, float reach, float fallback)
+    {
+        var y = Drop(root, face, reach);
+        return Probe(new Vector3(root.X, y, root.Z), new Vector3(toFace, 0f, 0f), MathF.Abs(face - root.X) + (2f * CONTACT), out _) ? y : fallback;
     }
 
     /// <summary>The x of the nearest "Border" face beside <paramref name="from"/> within <paramref name="reach"/>.</summary>
