@@ -29,6 +29,9 @@ public static class CubeTemplates
     /// <summary>Side of a cube, in metres; walls space them a little wider.</summary>
     public const float SIDE = 0.56f;
 
+    /// <summary>Metres below the lava's surface over which it glows from orange into red.</summary>
+    private const float HEAT_DEPTH = 1.6f;
+
     /// <summary>The lava pool's size below its surface, in metres.</summary>
     public static readonly Vector2 LavaSize = new(6.6f, 12f);
 
@@ -112,15 +115,9 @@ public static class CubeTemplates
         box.center = new Vector3(0f, -LavaSize.Y * 0.5f, 0f);
         box.isTrigger = true;
 
-        var pool = new GameObject("Pool");
-        pool.transform.SetParent(root.transform, false);
-        pool.transform.localPosition = new Vector3(0f, -LavaSize.Y * 0.5f, -0.2f);
-        var body = pool.AddComponent<ShapeRenderer>();
-        body.shape = SpriteShapeKind.Box;
-        body.size = LavaSize;
-        body.color = KitLook.EnemyAccent;
-        body.topColor = KitLook.Primary;
-        body.sortingOrder = 2;
+        // Deep red below, orange glowing up into the surface.
+        Box(root.transform, "Pool", new Vector2(0f, -LavaSize.Y * 0.5f), LavaSize, KitLook.EnemyAccent, null, -0.2f, 2);
+        Box(root.transform, "Heat", new Vector2(0f, -HEAT_DEPTH * 0.5f), new Vector2(LavaSize.X, HEAT_DEPTH), KitLook.EnemyAccent, KitLook.Primary, -0.22f, 2);
 
         var surface = new GameObject("Surface");
         surface.transform.SetParent(root.transform, false);
@@ -151,5 +148,18 @@ public static class CubeTemplates
         particles.shape.radius = LavaSize.X * 0.3f;
         particles.sizeOverLifetime.enabled = true;
         return root;
+    }
+
+    private static void Box(Transform parent, string name, Vector2 at, Vector2 size, Color bottom, Color? top, float depth, int order)
+    {
+        var child = new GameObject(name);
+        child.transform.SetParent(parent, false);
+        child.transform.localPosition = new Vector3(at, depth);
+        var shape = child.AddComponent<ShapeRenderer>();
+        shape.shape = SpriteShapeKind.Box;
+        shape.size = size;
+        shape.color = bottom;
+        shape.topColor = top;
+        shape.sortingOrder = order;
     }
 }

@@ -19,6 +19,12 @@ namespace Quillmoor.Tallowmere.Components;
 /// </summary>
 public abstract class Fighter : MBWithLog, ITakeDamage
 {
+    /// <summary>Metres between two fighters' hips, side by side, below which one stands in the other.</summary>
+    public const float MIN_APART = 0.3f;
+
+    // A body is about this many times as tall as it is wide, hips to head and hips to feet.
+    private const float BODY_HEIGHT = 2f;
+
 
     protected NinjaHalves? _halfsGo;
     protected Transform? _deadHipsT;
@@ -276,6 +282,27 @@ public abstract class Fighter : MBWithLog, ITakeDamage
         return hip;
     }
 
+    /// <summary>
+    /// A teleport's <paramref name="target"/>, moved beside any other living fighter whose body it would land
+    /// in: <see cref="MIN_APART"/> (times the bigger one's size) from its hips, on the side it came
+    /// <paramref name="from"/>, so two fighters never rest inside each other.
+    /// </summary>
+    protected Vector3 BesideOthers(Vector3 target, Vector3 from)
+    {
+        if (_world?.CurrentLevel.Value is not { } level)
+        {
+            return target;
+        }
+
+        target = Beside(level.Player, target, from);
+        foreach (var ai in level.AIs)
+        {
+            target = Beside(ai, target, from);
+        }
+
+        return target;
+    }
+
     /// <summary>The main kunai while it is away from the hand (flying or lying where it fell).</summary>
     protected Kunai? KunaiAway() => _weaponControl?.MainKunai is { } kunai && kunai && !kunai.InHands ? kunai : null;
 
@@ -313,6 +340,24 @@ public abstract class Fighter : MBWithLog, ITakeDamage
         var recoil = _config!.Core.ninjaRecoilForce;
         _body!.HipRb.AddForce(new Vector3(-aim.X * recoil, -aim.Y * recoil, 0f), ForceMode.Impulse);
         _firstThrown = true;
+    }
+
+    private Vector3 Beside(Fighter? other, Vector3 target, Vector3 from)
+    {
+        if (other == null || other == this || other.IsDie || other.HipT is not { } hips || !hips.gameObject.activeInHierarchy)
+        {
+            return target;
+        }
+
+        var apart = MIN_APART * MathF.Max(transform.localScale.Y, other.transform.localScale.Y);
+        var at = hips.position;
+        if (MathF.Abs(target.X - at.X) >= apart || MathF.Abs(target.Y - at.Y) >= apart * BODY_HEIGHT)
+        {
+            return target;
+        }
+
+        target.X = at.X + (from.X <= at.X ? -apart : apart);
+        return target;
     }
 
     private async Task Enable()

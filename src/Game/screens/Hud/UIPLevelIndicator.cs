@@ -1,10 +1,14 @@
 using System.Globalization;
+using System.Numerics;
+using Engine.Assets;
+using Engine.Rendering;
 using Engine.UI;
 using Gantry.Core.Extensions;
 using Gantry.Core.ManagersCore;
 using Gantry.Core.UI;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Components;
+using Quillmoor.Tallowmere.Configs;
 using R3;
 
 namespace Quillmoor.Tallowmere.UI;
@@ -19,7 +23,12 @@ public sealed class UIPLevelIndicator : UIWindowDependentPanel
     public const string FORMAT = "LEVEL {0}";
     public const string VERSUS = "VS ";
 
+    private const float ICON_GAP = 12f;
+
     public Text? _currentLevelText;
+
+    /// <summary>The opponent's portrait before the caption, in a tournament round.</summary>
+    public Image? _opponentIcon;
 
     private MWorld? _world;
     private MConfig? _config;
@@ -28,7 +37,7 @@ public sealed class UIPLevelIndicator : UIWindowDependentPanel
     /// <summary>The caption for the counter at <paramref name="level"/> and what the world has loaded.</summary>
     public static string Caption(int level, MWorld? world, MConfig? config, MData? data)
     {
-        if (world?.CurrentLevel.Value is { } current && FightModifiers.IsTournamentRound(current) && config?.Tournament.OpponentAt(data?.Tournament.CurrentPlace ?? 0) is { } opponent)
+        if (Opponent(world, config, data) is { } opponent)
         {
             return VERSUS + opponent.title.ToUpperInvariant();
         }
@@ -40,6 +49,10 @@ public sealed class UIPLevelIndicator : UIWindowDependentPanel
 
         return string.Format(CultureInfo.InvariantCulture, FORMAT, MathExt.SaturatingAdd(level, 1));
     }
+
+    /// <summary>The participant a tournament round being played is against; none off the tournament.</summary>
+    public static TournamentParticipant? Opponent(MWorld? world, MConfig? config, MData? data) =>
+        world?.CurrentLevel.Value is { } current && FightModifiers.IsTournamentRound(current) ? config?.Tournament.OpponentAt(data?.Tournament.CurrentPlace ?? 0) : null;
 
     protected internal override async Task OnCreation()
     {
@@ -58,9 +71,25 @@ public sealed class UIPLevelIndicator : UIWindowDependentPanel
     private void Write(int level)
     {
         _data ??= Managers.Resolve<MData>();
-        if (_currentLevelText != null)
+        if (_currentLevelText == null)
         {
-            _currentLevelText.text = Caption(level, _world, _config, _data);
+            return;
+        }
+
+        _currentLevelText.text = Caption(level, _world, _config, _data);
+        if (_opponentIcon == null)
+        {
+            return;
+        }
+
+        var icon = Opponent(_world, _config, _data) is { activeIcon: { Length: > 0 } name } ? AssetRegistry.Current.Get<Sprite>(name) : null;
+        _opponentIcon.gameObject.SetActive(icon != null);
+        if (icon != null)
+        {
+            _opponentIcon.sprite = icon;
+            var at = _currentLevelText.rectTransform.anchoredPosition;
+            var half = _opponentIcon.rectTransform.sizeDelta.X * 0.5f;
+            _opponentIcon.rectTransform.anchoredPosition = new Vector2(at.X - (_currentLevelText.preferredWidth * 0.5f) - half - ICON_GAP, at.Y);
         }
     }
 }

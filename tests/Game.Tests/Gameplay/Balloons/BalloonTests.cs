@@ -100,6 +100,20 @@ public sealed class BalloonTests : RoundFixture
     }
 
     [Fact]
+    public void TheGameplayScreenShowsEachSidesPopsAndTheTarget()
+    {
+        Launch(LEVEL);
+        var panel = Gantry.Core.UI.UIM.ResolveUIEntity<Quillmoor.Tallowmere.UI.UIPBalloonHits>()!;
+        Assert.True(panel.gameObject.activeInHierarchy);
+        Assert.Equal(("0", "0", "FIRST TO 10"), (panel._playerHits!.text, panel._enemyHits!.text, panel._target!.text));
+
+        Level.Player!.BalloonHits.Value = 3;
+        Level.AIs[0].BalloonHits.Value = 2;
+
+        Assert.Equal(("3", "2"), (panel._playerHits.text, panel._enemyHits.text));
+    }
+
+    [Fact]
     public void NobodyDiesOnABalloonLevel()
     {
         Launch(LEVEL);

@@ -89,5 +89,8 @@ public sealed class TournamentAnnouncementTests : TournamentFixture
         Assert.Equal(opponent, enemy.HealthView!.Name);
         Assert.Equal("VS " + opponent.ToUpperInvariant(), Entity<UIPLevelIndicator>()._currentLevelText!.text);
         Assert.Contains(Entity<UIPLevelIndicator>(), Ui.ShowedPanels);
+        var face = Entity<UIPLevelIndicator>()._opponentIcon!;
+        Assert.True(face.gameObject.activeSelf);
+        Assert.Equal(Managers.Resolve<MConfig>()!.Tournament.participants[Storer.CurrentPlace - 1].activeIcon, face.sprite!.name);
     }
 }

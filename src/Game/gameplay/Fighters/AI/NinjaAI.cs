@@ -467,6 +467,7 @@ public sealed class NinjaAI : Fighter
         var target = kunai ? kunai!.transform.position + new Vector3(0f, KUNAI_JUMP_RAISE, 0f) : hip.position;
         target.X = Mathx.Clamp(target.X, core.ninjaPosMinMaxX.X, core.ninjaPosMinMaxX.Y);
         target.Y = Mathx.Clamp(target.Y, core.ninjaPosMinMaxY.X, core.ninjaPosMinMaxY.Y);
+        target = BesideOthers(target, hip.position);
         var direction = Mathx.Normalize(target - hip.position);
         if (kunai)
         {
