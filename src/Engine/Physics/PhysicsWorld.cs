@@ -27,9 +27,6 @@ internal sealed class PhysicsWorld
     private readonly List<Collider> _dirty = new(8);
     private readonly List<Joint> _joints = new(64);
     private readonly QueryReportFixtureDelegate _wake;
-    /// <summary>Corners on each end of a capsule's polygon; the library allows eight corners in all.</summary>
-    private const int CAPSULE_CORNERS = 4;
-
     private int _layerVersion;
     private bool _stepFailed;
 
@@ -250,8 +247,8 @@ internal sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Switches a rigidbody between dynamic and kinematic. Its fixtures stay; the library drops the body's
-    /// contacts and finds them again within the next step, so touching pairs carry on without an Exit.
+    /// Switches a rigidbody between dynamic and kinematic. Its fixtures are rebuilt so the library finds
+    /// their contacts again within the next step, and touching pairs carry on without an Exit.
     /// </summary>
     public void SetBodyType(PhysicsBody body, BodyType type)
     {
@@ -264,6 +261,11 @@ internal sealed class PhysicsWorld
         }
 
         body.Native.Awake = true;
+        foreach (var collider in body.Colliders)
+        {
+            BuildFixtures(collider);
+        }
+
         ApplyMass(body);
     }
 
@@ -698,7 +700,11 @@ internal sealed class PhysicsWorld
                 AddFixture(collider, new CircleShape(radius, 1f) { Position = outline[0].ToAether() });
                 break;
             case 2:
-                AddFixture(collider, new PolygonShape(CapsuleOutline(outline[0], outline[1], radius), 1f));
+                var side = Vector2.Normalize(outline[1] - outline[0]);
+                var across = new Vector2(-side.Y, side.X) * radius;
+                AddFixture(collider, new PolygonShape(new Vertices(4) { (outline[0] - across).ToAether(), (outline[1] - across).ToAether(), (outline[1] + across).ToAether(), (outline[0] + across).ToAether() }, 1f));
+                AddFixture(collider, new CircleShape(radius, 1f) { Position = outline[0].ToAether() });
+                AddFixture(collider, new CircleShape(radius, 1f) { Position = outline[1].ToAether() });
                 break;
             default:
                 var vertices = new Vertices(collider.OutlineCount);
@@ -727,32 +733,6 @@ internal sealed class PhysicsWorld
             Filter(fixture, owner.TrackedLayer);
             owner.Fixtures.Add(fixture);
         }
-    }
-
-    /// <summary>
-    /// A capsule as one eight-sided polygon, four corners on each end's half circle: one fixture where a box
-    /// and two circles made three, which the library's step and contacts cost three times over.
-    /// </summary>
-    private static Vertices CapsuleOutline(Vector2 from, Vector2 to, float radius)
-    {
-        var side = to - from;
-        side = side.LengthSquared() > 1e-12f ? Vector2.Normalize(side) : Vector2.UnitX;
-        var across = new Vector2(-side.Y, side.X);
-        var vertices = new Vertices(CAPSULE_CORNERS * 2);
-        for (var end = 0; end < 2; end++)
-        {
-            var centre = end == 0 ? to : from;
-            var forward = end == 0 ? side : -side;
-            var left = end == 0 ? across : -across;
-            for (var i = 0; i < CAPSULE_CORNERS; i++)
-            {
-                // From the right side of the end round to its left, a third of the half circle apart.
-                var angle = (-90f + (180f * i / (CAPSULE_CORNERS - 1))) * MathF.PI / 180f;
-                vertices.Add((centre + (radius * ((MathF.Cos(angle) * forward) + (MathF.Sin(angle) * left)))).ToAether());
-            }
-        }
-
-        return vertices;
     }
 
     private static void Filter(Fixture fixture, int layer)
