@@ -527,16 +527,9 @@ internal sealed class PhysicsWorld
         var t = collider.transform;
         if (!ReferenceEquals(t.parent, collider.TrackedParent))
         {
-            // On its rigidbody's own object the collider keeps its body (and fixtures) under any parent; the
-            // body follows the transform and a changed scale or rest rebuilds the shape below.
-            if (collider.Owner!.Rigidbody == null || !ReferenceEquals(collider.Owner.Pose, t))
-            {
-                Detach(collider);
-                _pendingAttach.Add(collider);
-                return;
-            }
-
-            collider.TrackedParent = t.parent;
+            Detach(collider);
+            _pendingAttach.Add(collider);
+            return;
         }
 
         if (collider.ShapeDirty || collider.TrackedVersion != PlacementVersion(collider) || collider.TrackedScale != t.lossyScale)
