@@ -36,8 +36,13 @@ public sealed class MWorld : Manager<MWorld>
     private LevelsConfig? _levelsConfig;
     private LevelData? _currentLevelObject;
 
-    /// <summary>What lives as long as the current level: effect despawn timers.</summary>
-    private readonly CompositeDisposable _lvlDisposables = new();
+    /// <summary>
+    /// Effects of the current level waiting to go back to the pool, each with its game time. One list checked
+    /// every frame rather than a timer per effect: pops and sparks come all round long.
+    /// </summary>
+    private readonly List<(Transform Fx, float At)> _fxDespawns = new();
+
+    private IDisposable? _fxDespawner;
     private bool _loadingByCounter;
 
     /// <summary>The template the current level was made from.</summary>
@@ -147,7 +152,7 @@ public sealed class MWorld : Manager<MWorld>
     /// <summary>Stops the level's timers and takes the level off the scene.</summary>
     public Task ClearLevel()
     {
-        _lvlDisposables.Clear();
+        _fxDespawns.Clear();
         LevelLoaded.Value = false;
         if (_currentLevelObject)
         {
@@ -240,10 +245,7 @@ public sealed class MWorld : Manager<MWorld>
 
         if (autoDespawn)
         {
-            var seconds = (particles?.main.duration ?? 0f) + FX_DESPAWN_MARGIN;
-            Observable.Timer(TimeSpan.FromSeconds(seconds))
-                .Subscribe(instance, static (_, t) => Pool.Despawn(t))
-                .AddTo(_lvlDisposables);
+            _fxDespawns.Add((instance, Time.time + (particles?.main.duration ?? 0f) + FX_DESPAWN_MARGIN));
         }
 
         return instance;
@@ -252,6 +254,7 @@ public sealed class MWorld : Manager<MWorld>
     protected override async Task ManagerInitialization()
     {
         LevelLoaded.Value = false;
+        _fxDespawner ??= Observable.EveryUpdate().Subscribe(this, static (_, world) => world.DespawnDueFx());
         _data = await Managers.ResolveAsync<MData>();
         _config = await Managers.ResolveAsync<MConfig>();
         _levelsConfig = _config?.Levels;
@@ -262,7 +265,26 @@ public sealed class MWorld : Manager<MWorld>
         }
     }
 
-    protected override void OnManagerDisable() => _lvlDisposables.Clear();
+    protected override void OnManagerDisable()
+    {
+        _fxDespawns.Clear();
+        _fxDespawner?.Dispose();
+        _fxDespawner = null;
+    }
+
+    private void DespawnDueFx()
+    {
+        var now = Time.time;
+        for (var i = _fxDespawns.Count - 1; i >= 0; i--)
+        {
+            if (_fxDespawns[i].At <= now)
+            {
+                var fx = _fxDespawns[i].Fx;
+                _fxDespawns.RemoveAt(i);
+                Pool.Despawn(fx);
+            }
+        }
+    }
 
     private int GetLevelIndex(int levelIndex)
     {

@@ -7,7 +7,10 @@ using Quillmoor.Tallowmere.Components;
 
 namespace Game.Tests.Gameplay.Round;
 
-/// <summary>The bot plays the target levels (balloons, cubes, lava) to a win, as a player would, retrying a lost round.</summary>
+/// <summary>
+/// The bot plays the target levels (balloons, cubes, lava) and the enemy-kind levels (armour, bosses, many
+/// enemies) to a win, as a player would, retrying a lost round.
+/// </summary>
 public sealed class TargetLevelBotTests : RoundFixture
 {
     private const int ATTEMPTS = 3;
@@ -17,6 +20,11 @@ public sealed class TargetLevelBotTests : RoundFixture
     [InlineData("Cubes")]
     [InlineData("LavaCubes")]
     [InlineData("Bridge")]
+    [InlineData("Armored")]
+    [InlineData("BossDuel")]
+    [InlineData("Gorynych")]
+    [InlineData("ManyEnemies")]
+    [InlineData("Girls")]
     public void TheBotWinsTheLevelWithinThreeAttempts(string name)
     {
         Launch(name);
