@@ -1,7 +1,4 @@
-using Engine;
 using Engine.Assets;
-using Engine.UI;
-using Gantry.Core.UI;
 
 namespace Quillmoor.Tallowmere.UI;
 

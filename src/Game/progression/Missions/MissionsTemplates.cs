@@ -3,7 +3,6 @@ using Engine;
 using Engine.Assets;
 using Engine.UI;
 using Quillmoor.Tallowmere.Configs;
-using Quillmoor.Tallowmere.FrameworkUI;
 using Quillmoor.Tallowmere.UI;
 
 namespace Quillmoor.Tallowmere.Missions;
