@@ -19,5 +19,4 @@ public static class ScreenTemplates
         assets.Register(Kit.Screen<UIWRoundEnd>(RoundEndTemplate.Build));
         assets.Register(Kit.Screen<UIWRevive>(ReviveTemplate.Build));
     }
-
 }

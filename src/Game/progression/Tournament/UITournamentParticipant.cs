@@ -114,5 +114,4 @@ public sealed class UITournamentParticipant : MBWithLog
 
     private static Sprite? SpriteNamed(string name) =>
         string.IsNullOrEmpty(name) ? null : AssetRegistry.Current.Get<Sprite>(name);
-
 }
