@@ -31,6 +31,7 @@ public sealed class RoundedCube : MBWithLog
     private bool _paid;
     private IDisposable? _timer;
     private MWorld? _world;
+    private MGame? _game;
 
     public enum TriggerBehaviour
     {
@@ -143,7 +144,10 @@ public sealed class RoundedCube : MBWithLog
 
         _paid = true;
         _world ??= Managers.Resolve<MWorld>();
-        if (_world?.CurrentLevel.Value is { } level)
+        _game ??= Managers.Resolve<MGame>();
+
+        // Once the fight has stopped the reward is earned and on its way: a cube knocked behind the windows adds nothing.
+        if (_game is { FightStopped.Value: false } && _world?.CurrentLevel.Value is { } level)
         {
             level.Reward += 1;
         }

@@ -80,6 +80,19 @@ public sealed class CubeTests : RoundFixture
     }
 
     [Fact]
+    public void ACubeKnockedAfterTheWinAddsNothingToTheRewardAlreadyEarned()
+    {
+        // Found by the input storm: the round end paid coins for cubes knocked behind its window, money never earned.
+        Launch("Cubes");
+        var cube = Level.GetComponentsInChildren<RoundedCube>().First(c => c.Behaviour == RoundedCube.TriggerBehaviour.DisableObject);
+        var kunai = ThrownKunai(Level.Player!.WeaponControl!);
+        Raise(Game.WinConditionReached);
+
+        Strike(cube, kunai);
+        Assert.Equal(0, Level.Reward);
+    }
+
+    [Fact]
     public void LavaRisesWhileTheRoundRunsAlsoWhenEnabledLateAndHoldsWhileTheReviveIsOffered()
     {
         Launch("LavaCubes");

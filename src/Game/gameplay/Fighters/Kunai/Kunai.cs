@@ -211,8 +211,8 @@ public sealed class Kunai : MBWithLog
                 return false;
         }
 
-        // The arena is a plane: the original's probes half a unit before and behind in depth find the same
-        // colliders as this one, so one probe does.
+        // The arena is a plane: probes half a unit before and behind in depth would find the same colliders
+        // as this one, so one probe does.
         return CheckHit(_overlappedColliders, found);
     }
 
