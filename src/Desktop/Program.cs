@@ -19,4 +19,4 @@ if (options.ValidateAssets)
     return Quillmoor.Tallowmere.Levels.AssetValidator.Run(Path.Combine(AppContext.BaseDirectory, "assets"), Console.Out);
 }
 
-return new DesktopHost(options).Run();
+return options.BlankWindow ? Desktop.Bench.BlankWindow.Run(options) : new DesktopHost(options).Run();
