@@ -67,6 +67,9 @@ public sealed class MData : DataManager<MData>
         WriteRecord(MISSIONS, Missions);
     }
 
+    /// <summary>Puts the records that are written only at pause into the store now: a copy of the store taken next holds them.</summary>
+    public void WriteRecordsNow() => WriteUnsavedRecords();
+
     protected override Task ManagerInitialization()
     {
         BindValues();

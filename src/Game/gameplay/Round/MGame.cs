@@ -6,6 +6,7 @@ using Gantry.Core.UI;
 using Quillmoor.Tallowmere.AppOperations;
 using Quillmoor.Tallowmere.Components;
 using Quillmoor.Tallowmere.Core;
+using Quillmoor.Tallowmere.Replays;
 using Quillmoor.Tallowmere.Tournament;
 using Quillmoor.Tallowmere.UI;
 using R3;
@@ -49,6 +50,9 @@ public sealed class MGame : Manager<MGame>
     private bool _canUseRevive;
     private bool _reviveOffered;
 
+    /// <summary>Every round's start, its recording and its replay file.</summary>
+    public RoundReplays Replays { get; } = new();
+
     /// <summary>True while a defeat waits for the player's answer to the revive offer.</summary>
     public bool IsReviveOffered => _reviveOffered;
 
@@ -87,6 +91,11 @@ public sealed class MGame : Manager<MGame>
 
         await UIM.OpenWindow<UIWGameplay>(true);
         await StartGameplay();
+        if (_world != null)
+        {
+            await Replays.BeginRound(_world, destroyCancellationToken);
+        }
+
         BindWin();
         BindLose();
         OnRoundStarted.Execute(Unit.Default);
@@ -253,6 +262,7 @@ public sealed class MGame : Manager<MGame>
     /// <summary>The round's one ending: told to the listeners and the analytics with its outcome.</summary>
     private Task Finish(bool victory)
     {
+        Replays.EndRound(victory);
         OnRoundFinished.Execute(victory);
         if (_data != null && _world?.CurrentLevel.Value is { } level)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Assets;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tasks;
 using Gantry.Core.ManagersCore;
@@ -39,8 +40,14 @@ public sealed class MWorld : Manager<MWorld>
     /// <summary>What lives as long as the current level: effect despawn timers.</summary>
     private readonly CompositeDisposable _lvlDisposables = new();
 
+    /// <summary>The template of the level in the scene; null until the first load.</summary>
+    public Template? CurrentTemplate { get; private set; }
+
     /// <summary>The player's current level.</summary>
     public Task LoadLevel() => LoadLevel(_data!.Level.Value);
+
+    /// <summary>The level in the scene built again from its template, as it was before anything touched it; the player's level when there is none.</summary>
+    public Task ReloadLevel() => CurrentTemplate is { } template ? LoadLevel(template) : LoadLevel();
 
     /// <summary>
     /// The level the counter maps to. A broken level file keeps its place in the list: choosing it loads the
@@ -90,6 +97,12 @@ public sealed class MWorld : Manager<MWorld>
         await ClearLevel();
         LevelReloading.Execute(Unit.Default);
 
+        // A level moves the same however many came before it (its replay is built after other histories).
+        if (!Physics2D.StartAfresh())
+        {
+            LogWarning("bodies outside the level are left in the physics; this round may not replay exactly");
+        }
+
         var instance = EngineObject.Instantiate(levelData, null, _levelsConfig!.LevelSpawnPosition, Quaternion.Identity);
         _currentLevelObject = instance.GetComponent<LevelData>();
         if (_currentLevelObject == null)
@@ -99,6 +112,7 @@ public sealed class MWorld : Manager<MWorld>
             return;
         }
 
+        CurrentTemplate = levelData;
         CurrentLevel.Value = _currentLevelObject;
 
         // A level's worth of garbage has just been let go: collect it now, not in the middle of a round.

@@ -1,0 +1,150 @@
+using System.Reflection;
+using System.Security.Cryptography;
+using Engine;
+using Engine.Storage;
+using Engine.Tasks;
+using Gantry.Core.ManagersCore;
+using Gantry.Modules.Input;
+using Quillmoor.Tallowmere.AppManagers;
+using Quillmoor.Tallowmere.Components;
+using Quillmoor.Tallowmere.Levels;
+
+namespace Quillmoor.Tallowmere.Replays;
+
+/// <summary>
+/// What makes a round replayable, on the round's side. Every round begins from the same kind of start: a
+/// frame after the gameplay window is up, the round's draws seeded, normal time, the fixed steps restarted,
+/// the camera at rest and the level built afresh (the one behind the menu has been simulating for as long
+/// as the menu was up). From there it is recorded, and written to the data folder when it ends; or, while
+/// a replay plays, it starts from that replay's seed and pointer instead.
+/// </summary>
+public sealed class RoundReplays
+{
+    /// <summary>The fixed step of normal time.</summary>
+    public const float NORMAL_FIXED_STEP = 0.02f;
+
+    private readonly ReplayRecorder _recorder = new();
+
+    static RoundReplays() => StaticState.RegisterReset(static () =>
+    {
+        Playing = null;
+        WaitingForStart = false;
+    });
+
+    /// <summary>The replay whose round is being played again, or null for a round of the player's own.</summary>
+    public static Replay? Playing { get; set; }
+
+    /// <summary>True from the moment a launch waits for the frame it starts in; the player gives that frame the recorded delta.</summary>
+    public static bool WaitingForStart { get; private set; }
+
+    /// <summary>The game's version as replays name it.</summary>
+    public static string GameVersion { get; } =
+        typeof(RoundReplays).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
+    /// <summary>The round being recorded (also while a replay plays, to hold it against the file).</summary>
+    public Replay? Recording => _recorder.Replay;
+
+    /// <summary>The recording of the last round that ended (a replay's too).</summary>
+    public Replay? Finished { get; private set; }
+
+    /// <summary>The last replay written; null until one is (or when writing failed).</summary>
+    public string? LastFile { get; private set; }
+
+    /// <summary>The last save, for whoever needs the file (watch again); done at once before any round ends.</summary>
+    public Task<string?> LastSave { get; private set; } = Task.FromResult<string?>(null);
+
+    /// <summary>The SHA-256 of a level's file in hex; empty for a level made in code.</summary>
+    public static string LevelHash(Template level) => level.RootData is LevelFile file ? FileHash(file.FilePath) : "";
+
+    public static string FileHash(string path)
+    {
+        try
+        {
+            return Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(path)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "unreadable";
+        }
+    }
+
+    /// <summary>Takes the round to its start and, for a round of the player's own, starts recording it.</summary>
+    public async Task BeginRound(MWorld world, CancellationToken token)
+    {
+        _recorder.Stop();
+        WaitingForStart = true;
+        try
+        {
+            await Awaitables.NextFrame(token);
+        }
+        finally
+        {
+            WaitingForStart = false;
+        }
+
+        var playing = Playing;
+        var runtime = Runtime.Current;
+        var seed = playing?.Seed ?? GameRandom.Range(int.MinValue, int.MaxValue);
+        GameRandom.InitState(seed);
+        Time.timeScale = 1f;
+        Time.fixedDeltaTime = NORMAL_FIXED_STEP;
+        runtime.FrameTime.RestartFixedSteps();
+        var input = Managers.Resolve<MInput>();
+        if (playing != null)
+        {
+            runtime.Input.Restore(playing.StartPointer);
+            if (input != null)
+            {
+                input.IsPressed.Value = playing.StartPressed;
+            }
+        }
+
+        Managers.Resolve<MCamera>()?.SetDefaultSettings();
+        var data = Managers.Resolve<MData>();
+        var store = playing?.Store;
+        if (store == null)
+        {
+            data?.WriteRecordsNow();
+            store = KeyValueStore.Current.ToBytes();
+        }
+
+        await world.ReloadLevel();
+        var template = world.CurrentTemplate;
+        var replay = new Replay
+        {
+            GameVersion = GameVersion,
+            LevelName = template?.Name ?? "",
+            LevelHash = playing?.LevelHash ?? (template == null ? "" : LevelHash(template)),
+            Seed = seed,
+            ScreenWidth = runtime.ScreenWidth,
+            ScreenHeight = runtime.ScreenHeight,
+            StartPointer = runtime.Input.Snapshot(),
+            StartPressed = input?.IsPressed.Value ?? false,
+            OriginDelta = Time.unscaledDeltaTime,
+            Store = store,
+        };
+        _recorder.Begin(replay, world.CurrentLevel.Value);
+        await Awaitables.WaitUntil(() => IsReady(world.CurrentLevel.Value), token);
+    }
+
+    /// <summary>The round's one ending: the recording ends with it and, unless it was a replay, is saved.</summary>
+    public void EndRound(bool victory)
+    {
+        var replay = _recorder.Finish(victory);
+        Finished = replay ?? Finished;
+        if (replay == null || Playing != null)
+        {
+            return;
+        }
+
+        LastFile = null;
+        LastSave = ReplayStorage.Save(replay, Runtime.Current.Application.PersistentDataPath, Runtime.Current.Clock.UtcNow);
+        KeepLastFile(LastSave).Forget();
+    }
+
+    private async Task KeepLastFile(Task<string?> save) => LastFile = await save;
+
+    /// <summary>Every fighter of the fresh level has wired itself to the round (they listen for its start).</summary>
+    private static bool IsReady(LevelData? level) =>
+        level == null || (level.IsInitialized.Value && level.Player is not { IsReady: false } && level.AIs.TrueForAll(static ai => ai.IsInitialized));
+}
