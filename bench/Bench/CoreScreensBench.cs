@@ -6,7 +6,6 @@ using Gantry.Core.UI;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Core;
 using Quillmoor.Tallowmere.UI;
-using R3;
 
 namespace Bench;
 
@@ -24,9 +23,9 @@ public static class CoreScreensBench
     private const int FLIGHT_FRAMES = 150;
     private const int FLIGHTS = 60;
 
-    private static (double Micros, double Bytes) Fly(HeadlessHost host, UIRewardAnimator animator, ReactiveProperty<int> money)
+    private static (double Micros, double Bytes) Fly(HeadlessHost host, UIRewardAnimator animator, MData data, int amount)
     {
-        _ = CoinPayout.Pay(animator, money, 30, Vector3.Zero);
+        _ = CoinPayout.Pay(animator, data, amount, Vector3.Zero);
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var started = Stopwatch.GetTimestamp();
         for (var f = 0; f < FLIGHT_FRAMES; f++)
@@ -39,17 +38,17 @@ public static class CoreScreensBench
         return (elapsed.TotalMilliseconds * 1000.0 / FLIGHT_FRAMES, (double)bytes / FLIGHT_FRAMES);
     }
 
-    private static (double Micros, double Bytes) Flights(HeadlessHost host, UIRewardAnimator animator, ReactiveProperty<int> money)
+    private static (double Micros, double Bytes) Flights(HeadlessHost host, UIRewardAnimator animator, MData data, int amount)
     {
         for (var i = 0; i < 4; i++)
         {
-            Fly(host, animator, money);
+            Fly(host, animator, data, amount);
         }
 
         var (totalMicros, totalBytes) = (0.0, 0.0);
         for (var i = 0; i < FLIGHTS; i++)
         {
-            var (micros, bytes) = Fly(host, animator, money);
+            var (micros, bytes) = Fly(host, animator, data, amount);
             totalMicros += micros / FLIGHTS;
             totalBytes += bytes / FLIGHTS;
         }
@@ -74,10 +73,10 @@ public static class CoreScreensBench
         var (menuMicros, menuBytes) = Measure.Steady(() => host.Step(), WARMUP, MEASURED);
 
         // The payout's own start (listeners, coins taken) is left out: what is measured is every frame of the flights.
-        // First into a balance of its own (the flight alone), then into the player's money, which the plate
+        // First a payout of nothing (the flight alone), then one into the player's money, which the plate
         // writes out as text and the store keeps.
-        var (flightMicros, flightBytes) = Flights(host, animator, new ReactiveProperty<int>(0));
-        var (_, payoutBytes) = Flights(host, animator, data.Money);
+        var (flightMicros, flightBytes) = Flights(host, animator, data, 0);
+        var (_, payoutBytes) = Flights(host, animator, data, 30);
 
         report.Add(name, "main menu with its HUD panels (no level), per frame", menuMicros, "µs", "< 200", booted && menuMicros < 200);
         report.Add(name, "main menu frame allocated", menuBytes, "B", "0", menuBytes == 0);

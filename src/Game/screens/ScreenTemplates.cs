@@ -13,24 +13,14 @@ public static class ScreenTemplates
     public static void Register(AssetRegistry assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
-        assets.Register(Entity<UIWMain>(MainMenuTemplate.Build));
-        assets.Register(Entity<UIPMoneyIndicator>(HudTemplates.MoneyIndicator));
-        assets.Register(Entity<UIPGameProgress>(HudTemplates.GameProgress));
-        assets.Register(Entity<UIPLevelIndicator>(HudTemplates.LevelIndicator));
-        assets.Register(Entity<UIPRoundProgress>(HudTemplates.RoundProgress));
-        assets.Register(Entity<UIPJoystick>(HudTemplates.Joystick));
-        assets.Register(Entity<UIWRoundEnd>(RoundEndTemplate.Build));
-        assets.Register(Entity<UIWRevive>(ReviveTemplate.Build));
+        assets.Register(Kit.Screen<UIWMain>(MainMenuTemplate.Build));
+        assets.Register(Kit.Screen<UIPMoneyIndicator>(HudTemplates.MoneyIndicator));
+        assets.Register(Kit.Screen<UIPGameProgress>(HudTemplates.GameProgress));
+        assets.Register(Kit.Screen<UIPLevelIndicator>(HudTemplates.LevelIndicator));
+        assets.Register(Kit.Screen<UIPRoundProgress>(HudTemplates.RoundProgress));
+        assets.Register(Kit.Screen<UIPJoystick>(HudTemplates.Joystick));
+        assets.Register(Kit.Screen<UIWRoundEnd>(RoundEndTemplate.Build));
+        assets.Register(Kit.Screen<UIWRevive>(ReviveTemplate.Build));
     }
 
-    /// <summary>An entity over the whole screen, named after its type, its tree made by <paramref name="build"/>.</summary>
-    public static Template Entity<T>(Action<T> build)
-        where T : UIEntity, new() =>
-        new(typeof(T).Name, () =>
-        {
-            var root = GameObject.Create<RectTransform>(typeof(T).Name);
-            Kit.Stretch((RectTransform)root.transform);
-            build(root.AddComponent<T>());
-            return root;
-        }, typeof(T));
 }

@@ -75,6 +75,20 @@ public sealed class BadgeTests : EconomyFixture
     }
 
     [Fact]
+    public void AfterARestartWithFewerAffordableItemsTheBadgeStaysAwayUntilTheCountGrowsAgain()
+    {
+        WriteStoreFile("""{"ints":{"Level":5,"Money":150,"LastCanBuyItemsCount":5},"floats":{},"strings":{}}""");
+        BootToMenu();
+        Host.Step(2);
+
+        Assert.False(ShopBadge);
+        Assert.Equal(3, Data.LastCanBuyItemsCount.Value);
+        Data.Money.Value = 300;
+        VisitMenuAgain();
+        Assert.True(ShopBadge);
+    }
+
+    [Fact]
     public void AForcedShopBadgeStaysAcrossVisitsUntilTheShopButtonIsPressed()
     {
         WriteStoreFile("""{"ints":{"Level":5},"floats":{},"strings":{}}""");

@@ -25,4 +25,18 @@ public sealed class AutoplayTests : RoundFlowFixture
         Assert.True(Host.RunUntil(() => Data.Level.Value >= 4, 60 * 60 * 6), $"Stuck at level {Data.Level.Value}.");
         Assert.False(Quillmoor.Tallowmere.Core.PublisherStandIn.Player!.RateUsIsShown);
     }
+
+    [Fact]
+    public void TheBotTriplesTheWelcomeBackBonusAndPlaysOn()
+    {
+        Host.Clock.BootAtStart = (10L * 24 * 3600 * 1000) + 10_000;
+        WriteStoreFile("""{"ints":{"Level":3,"TutorialCompleted":1},"floats":{"LastPlayTime":10},"strings":{}}""");
+        RoundAutoplay.Requested = true;
+        Boot();
+
+        Assert.True(Host.RunUntil(() => Ui.CurrentWindow.CurrentValue is UIWOfflineBonus, 600), "The bonus window did not open.");
+        var bonus = Entity<UIWOfflineBonus>().Bonus;
+        Assert.True(Host.RunUntil(() => Game.RoundIsStarted.Value, 60 * 30), "The bot stayed on the bonus.");
+        Assert.Equal(3 * bonus, Data.Money.Value);
+    }
 }

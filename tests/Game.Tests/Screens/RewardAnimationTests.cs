@@ -63,7 +63,7 @@ public sealed class RewardAnimationTests : ScreensFixture
     [InlineData(90, 4, false)]
     [InlineData(0, 0, false)]
     [InlineData(90, 4, true)]
-    public void APayoutCreditsAShareAtEveryCoinAndTheExactTotalAtTheEnd(int amount, int perCoin, bool disableMidway)
+    public void APayoutCreditsAShareAtEveryCoinAndTheRestAtTheEnd(int amount, int perCoin, bool disableMidway)
     {
         BootToMenu();
         var money = Data.Money;
@@ -71,27 +71,23 @@ public sealed class RewardAnimationTests : ScreensFixture
         var seen = new List<int>();
         using var watch = money.Skip(1).Subscribe(seen.Add);
 
-        var payout = CoinPayout.Pay(Animator, money, amount, Vector3.Zero);
+        var payout = CoinPayout.Pay(Animator, Data, amount, Vector3.Zero);
         if (disableMidway)
         {
             Host.StepSeconds(1.8f);
+            var landed = money.Value - 1000;
             Animator.enabled = false;
-        }
 
-        Host.StepSeconds(3f);
-        if (disableMidway)
-        {
-            // The completion is dropped with the animator: the caller never goes on, nothing more is credited.
-            Assert.False(payout.IsCompleted);
+            // Cut short, the payout pays what its coins had not brought at once, and nothing more afterwards.
+            Assert.True(payout.IsCompleted);
+            Assert.Equal([.. Enumerable.Range(1, landed / perCoin).Select(i => 1000 + (i * perCoin)), 1000 + amount], seen);
             Animator.enabled = true;
-            var later = CoinPayout.Pay(Animator, money, 20, Vector3.Zero);
-            var before = money.Value;
             Host.StepSeconds(3f);
-            Assert.True(later.IsCompleted);
-            Assert.Equal(before + 20, money.Value);
+            Assert.Equal(1000 + amount, money.Value);
             return;
         }
 
+        Host.StepSeconds(3f);
         Assert.True(payout.IsCompleted);
         var perCoinSteps = seen.Take(20).ToList();
         Assert.Equal(Enumerable.Range(1, 20).Select(i => 1000 + (i * perCoin)), amount == 0 ? Enumerable.Repeat(1000, 20) : perCoinSteps);

@@ -21,6 +21,7 @@ public static class GameAssets
         UI.RoundScreens.Register(assets);
         NinjaEntries.Register();
         Components.FightersAssets.Register(assets);
+        Components.BalloonTemplates.Register(assets);
 
         // After the fighters: the shop draws its pictures from their skins and adds weapons of its own.
         EconomyAssets.Register(assets);

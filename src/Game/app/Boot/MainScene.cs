@@ -58,7 +58,9 @@ internal static class MainScene
 
         (settings.input ?? new InputSettings()).ApplyTo(Add<MInput>());
         Add<MWorld>();
-        Add<MCamera>().SetMainCamera(MainCamera(settings));
+        var camera = Add<MCamera>();
+        camera.SetMainCamera(MainCamera(settings));
+        camera.SetFraming(Load<CameraFramingConfig>());
 
         Add<MAds>().SetCheckInterval(settings.adsCheckInterval);
         Add<MVibrations>().SetConfig(Load<VibrationsConfig>(), settings.vibrationsLogEnabled);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gantry.Core.Extensions;
 using Gantry.Modules.Data;
 using Quillmoor.Core;
 using Quillmoor.Tallowmere.Configs;
@@ -10,9 +11,12 @@ namespace Quillmoor.Tallowmere.AppManagers;
 
 /// <summary>
 /// The player's whole progress while the game runs. Every simple value is an observable value bound to the
-/// key of its name, so setting it stores it; the four records are written by their rules (the shop on every
-/// change, missions through <see cref="SaveMissions"/>, upgrades, shop and tournament when the application
-/// pauses) and the store is flushed at quit. Records are loaded once per run and stay the same objects.
+/// key of its name, so setting it stores it; every record is written whenever it changes (the shop and the
+/// tournament through their change callbacks, upgrades when one gains a level, missions through
+/// <see cref="SaveMissions"/>), so the store's next save holds it whether or not the run ends well; the store
+/// is flushed at quit. Records are loaded once per run and stay the same objects. A reward the player has
+/// earned is held in <see cref="PendingReward"/> until it has arrived; one a run left unpaid is paid at the
+/// next start.
 /// </summary>
 public sealed class MData : DataManager<MData>
 {
@@ -55,6 +59,12 @@ public sealed class MData : DataManager<MData>
     public readonly ReactiveProperty<int> WinsInARow = new(0);
     public readonly ReactiveProperty<int> LosesInARow = new(0);
 
+    /// <summary>Money earned but not yet paid into <see cref="Money"/>; 0 in stores of earlier versions.</summary>
+    public readonly ReactiveProperty<int> PendingReward = new(0);
+
+    /// <summary>Percent a won level adds to <see cref="WeaponProgress"/> once its bar has counted; 0 when none.</summary>
+    public readonly ReactiveProperty<float> PendingWeaponProgress = new(0f);
+
     // Records built on a stand-in for a missing configuration: kept in memory, never written over what
     // the store holds, so a run without the asset loses nothing of the player's.
     private readonly HashSet<string> _heldBackRecords = new();
@@ -67,8 +77,32 @@ public sealed class MData : DataManager<MData>
         WriteRecord(MISSIONS, Missions);
     }
 
-    /// <summary>Puts the records that are written only at pause into the store now: a copy of the store taken next holds them.</summary>
-    public void WriteRecordsNow() => WriteUnsavedRecords();
+    /// <summary>Adds money (or takes it, when negative), held at the integer's limits.</summary>
+    public void AddMoney(int amount) => Money.Value = MathExt.SaturatingAdd(Money.Value, amount);
+
+    /// <summary>One more level completed, held at the integer's limit.</summary>
+    public void AdvanceLevel() => Level.Value = MathExt.SaturatingAdd(Level.Value, 1);
+
+    /// <summary>Holds money the player has won until it is paid (<see cref="PayReward"/>), so no ending loses it.</summary>
+    public void EarnReward(int amount)
+    {
+        if (amount > 0)
+        {
+            PendingReward.Value = MathExt.SaturatingAdd(PendingReward.Value, amount);
+        }
+    }
+
+    /// <summary>Pays earned money into <see cref="Money"/>, out of what is held as unpaid.</summary>
+    public void PayReward(int amount)
+    {
+        if (amount <= 0)
+        {
+            return;
+        }
+
+        PendingReward.Value = Math.Max(0, PendingReward.Value - amount);
+        AddMoney(amount);
+    }
 
     protected override Task ManagerInitialization()
     {
@@ -85,6 +119,7 @@ public sealed class MData : DataManager<MData>
             LoadMissions(missionsConfig);
             SetStartOfRunDates(missionsConfig);
             RepairTutorial();
+            PayLeftoverReward();
         }
 
         return Task.CompletedTask;
@@ -94,17 +129,13 @@ public sealed class MData : DataManager<MData>
     {
         if (pause)
         {
-            WriteUnsavedRecords();
+            WriteRecords();
         }
     }
 
-    /// <summary>
-    /// Flushes the store. The records written only on pause are written first: a desktop window can close
-    /// without pausing, and their changes since the last pause would be lost.
-    /// </summary>
     protected override void OnApplicationQuit()
     {
-        WriteUnsavedRecords();
+        WriteRecords();
         SaveData();
     }
 
@@ -129,6 +160,8 @@ public sealed class MData : DataManager<MData>
         BindDateTimeRP(RenewMissionsDate, nameof(RenewMissionsDate), now.Date.AddHours(MissionsRenewal.RENEWAL_HOUR), false);
         BindFloatRP(LastPlayTime, nameof(LastPlayTime), 0f, false);
         BindIntRP(LastCanBuyItemsCount, nameof(LastCanBuyItemsCount), 0, false);
+        BindIntRP(PendingReward, nameof(PendingReward), 0, false);
+        BindFloatRP(PendingWeaponProgress, nameof(PendingWeaponProgress), 0f, false);
     }
 
     /// <summary>The configuration, or (with one error) an empty stand-in whose record is held back from the store.</summary>
@@ -180,12 +213,17 @@ public sealed class MData : DataManager<MData>
         }
 
         Upgrades = Load(UPGRADES, () => new UpgradesStorer(settings), upgrades => upgrades.OnAfterDeserialize(settings));
+        foreach (var upgrade in Upgrades.Upgrades)
+        {
+            upgrade.OnIncreased += (_, _) => WriteRecord(UPGRADES, Upgrades);
+        }
     }
 
     private void LoadTournament(TournamentConfig config)
     {
         config.RepairMissingParts();
         Tournament = Load(TOURNAMENT, () => new TournamentStorer(), tournament => tournament.OnAfterDeserialize(config));
+        Tournament.DataChanged = () => WriteRecord(TOURNAMENT, Tournament);
     }
 
     private void LoadMissions(MissionsConfig config)
@@ -236,7 +274,30 @@ public sealed class MData : DataManager<MData>
         }
     }
 
-    private void WriteUnsavedRecords()
+    /// <summary>
+    /// What the last run had won but not yet paid: the money, and the weapon bar's step. Paid once, here, so
+    /// a run that ends between a win and its payout neither loses the reward nor pays it twice.
+    /// </summary>
+    private void PayLeftoverReward()
+    {
+        var money = PendingReward.Value;
+        var progress = PendingWeaponProgress.Value;
+        if (money > 0)
+        {
+            Log(string.Format(CultureInfo.InvariantCulture, "Paid the reward the last run left unpaid: {0}", money));
+            PayReward(money);
+        }
+
+        PendingReward.Value = 0;
+        if (progress > 0f && float.IsFinite(progress))
+        {
+            WeaponProgress.Value = Math.Clamp(WeaponProgress.Value + progress, 0f, 100f);
+        }
+
+        PendingWeaponProgress.Value = 0f;
+    }
+
+    private void WriteRecords()
     {
         if (_loaded)
         {

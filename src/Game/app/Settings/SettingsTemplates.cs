@@ -17,8 +17,8 @@ public static class SettingsTemplates
 
     public static void Register(AssetRegistry assets)
     {
-        assets.Register(ScreenTemplates.Entity<UIPSettingsPopup>(Popup));
-        assets.Register(ScreenTemplates.Entity<UIPSettings>(SettingsButton));
+        assets.Register(Kit.Screen<UIPSettingsPopup>(Popup));
+        assets.Register(Kit.Screen<UIPSettings>(SettingsButton));
     }
 
     /// <summary>Two round switches with their names, rate us, then the privacy row.</summary>

@@ -14,6 +14,9 @@ namespace Quillmoor.Tallowmere.AppManagers;
 /// other work, on unscaled time so slow motion never lags it: towards their centre plus an offset, held in
 /// an allowed rectangle, with the field of view widening as they spread. Loading a level stops the follow.
 /// Which transforms a round follows is the fighters' business (<see cref="CollectTargets"/>).
+/// A round's follow also frames its fighters (<see cref="CameraFramingConfig"/>): the spot it heads for
+/// eases to a new one, every living fighter's body, name and bar stay inside the safe part of the screen,
+/// narrower views may travel further inside the arena, a hit kicks it and the last blow gets a hold.
 /// </summary>
 public sealed partial class MCamera : Manager<MCamera>
 {
@@ -30,6 +33,13 @@ public sealed partial class MCamera : Manager<MCamera>
     private Transform[] _targets = Array.Empty<Transform>();
     private IDisposable? _followDisposable;
 
+    private CameraFramingConfig? _framing;
+    private LevelData? _framedLevel;
+    private bool _hasGoal;
+    private Vector3 _goal;
+    private Vector3 _kick;
+    private Vector3 _kickVelocity;
+
     public Camera MainCamera => _mainCamera!;
 
     public Transform CamT => _camT ??= _mainCamera!.transform;
@@ -40,6 +50,28 @@ public sealed partial class MCamera : Manager<MCamera>
 
     /// <summary>Scene-set.</summary>
     internal void SetMainCamera(Camera? camera) => _mainCamera = camera;
+
+    /// <summary>Scene-set: how a round's follow frames the fighters; none keeps the plain follow.</summary>
+    public void SetFraming(CameraFramingConfig? framing) => _framing = framing;
+
+    /// <summary>The level whose fighters the follow keeps in frame, while following a round.</summary>
+    public LevelData? FramedLevel => _framedLevel;
+
+    /// <summary>
+    /// Punches the view along <paramref name="direction"/> for a blow of <paramref name="damage"/> health points;
+    /// it springs back within a fraction of a second. Only the picture moves: nothing in the round sees it.
+    /// </summary>
+    public void Kick(Vector3 direction, float damage)
+    {
+        if (_framing == null || damage <= 0f)
+        {
+            return;
+        }
+
+        var d = Mathx.Normalize(new Vector3(direction.X, direction.Y, 0f));
+        var size = MathF.Min(_framing.kickMax, damage * _framing.kickPerDamage);
+        _kickVelocity += (d == Vector3.Zero ? Vector3.UnitY : d) * size * _framing.kickFrequency;
+    }
 
     /// <summary>Follows what the current level's fighters offer (<see cref="CollectTargets"/>).</summary>
     public void StartFollow() => StartFollowAsync().Forget();
@@ -58,6 +90,7 @@ public sealed partial class MCamera : Manager<MCamera>
 
         StopFollow();
         _targets = targets;
+        _hasGoal = false;
         var follow = new CompositeDisposable(Runtime.Current.AddPhaseHandler(FramePhase.LateUpdate, FOLLOW_ORDER, FollowStep));
         _world?.LevelReloading.Subscribe(this, static (_, camera) => camera.StopFollow()).AddTo(follow);
         _followDisposable = follow;
@@ -68,6 +101,9 @@ public sealed partial class MCamera : Manager<MCamera>
         _followDisposable?.Dispose();
         _followDisposable = null;
         _targets = Array.Empty<Transform>();
+        _framedLevel = null;
+        _kick = Vector3.Zero;
+        _kickVelocity = Vector3.Zero;
     }
 
     public void SetDefaultSettings()
@@ -152,6 +188,7 @@ public sealed partial class MCamera : Manager<MCamera>
         }
 
         Follow(targets.ToArray());
+        _framedLevel = _world?.CurrentLevel.Value;
     }
 
     private void FollowStep()
@@ -165,21 +202,99 @@ public sealed partial class MCamera : Manager<MCamera>
 
         var config = _camConfig!;
         var dt = Time.unscaledDeltaTime;
-        var centre = (min + max) * 0.5f;
-        var target = centre + config.camFollowOffset;
-        if (config.camClamping)
-        {
-            target.X = Mathx.Clamp(target.X, config.camMinMaxX.X, config.camMinMaxX.Y);
-            target.Y = Mathx.Clamp(target.Y, config.camMinMaxY.X, config.camMinMaxY.Y);
-        }
+        var camera = MainCamera;
+        var position = CamT.position - _kick;
+        var framed = FramedBox(Room(config), out var frameMin, out var frameMax);
+        var target = FollowTarget(config, (min + max) * 0.5f, framed, frameMin, frameMax);
 
-        var position = CamT.position;
-        CamT.position = position + ((target - position) * Mathx.Clamp01(dt * config.camFollowDamping));
+        // The spot eases to its new place and the camera follows the spot, so a teleport starts it gently
+        // instead of at full speed; only a fighter leaving the safe part of the screen hurries it.
+        var urgent = framed && Fit(position, frameMin, frameMax) > camera.fieldOfView;
+        var damping = urgent ? MathF.Max(config.camFollowDamping, _framing!.fitWidenSpeed) : config.camFollowDamping;
+        _goal = framed && _hasGoal ? _goal + ((target - _goal) * Mathx.Clamp01(dt * (urgent ? damping : _framing!.goalDamping))) : target;
+        _hasGoal = true;
+        position += (_goal - position) * Mathx.Clamp01(dt * damping);
 
         var spread = Mathx.Clamp01((max.X - min.X) / config.camZoomLimiter);
         var wanted = config.camZoomMax + ((config.camZoomMin - config.camZoomMax) * spread) - config.camZoomCrutch;
+        var speed = 1f;
+        var fit = framed ? Fit(position, frameMin, frameMax) : 0f;
+        if (fit > wanted)
+        {
+            wanted = MathF.Min(fit, MathF.Max(Widest(config), camera.fieldOfView));
+            speed = _framing!.fitWidenSpeed;
+        }
+
+        camera.fieldOfView += (wanted - camera.fieldOfView) * Mathx.Clamp01(dt * speed);
+        StepKick(dt);
+        CamT.position = position + _kick;
+    }
+
+    /// <summary>Where the follow heads for: the targets' centre plus the offset, held in the allowed rectangle.</summary>
+    private Vector3 FollowTarget(CoreConfig config, Vector3 centre, bool framed, Vector2 frameMin, Vector2 frameMax)
+    {
+        var distance = MathF.Abs(config.camFollowOffset.Z);
         var camera = MainCamera;
-        camera.fieldOfView += (wanted - camera.fieldOfView) * Mathx.Clamp01(dt);
+        if (framed)
+        {
+            // The fighters first: a kunai far away must not push one of them off the widest view.
+            var half = CameraFraming.HalfHeight(distance, Widest(config));
+            var margins = _framing!.safeMargins;
+            centre.X = Keep(centre.X, frameMin.X, frameMax.X, half * camera.aspect, margins.X, margins.Y);
+            centre.Y = Keep(centre.Y, frameMin.Y, frameMax.Y, half, margins.Z, margins.W);
+        }
+
+        var target = centre + config.camFollowOffset;
+        if (config.camClamping)
+        {
+            // The rectangle holds at the widest zoom; a narrower view may go as much further as keeps its
+            // edges inside what the widest one shows, so it follows the action across the arena.
+            var slack = framed ? Slack(distance, Widest(config), camera.fieldOfView) : 0f;
+            target.X = Mathx.Clamp(target.X, config.camMinMaxX.X - (slack * camera.aspect), config.camMinMaxX.Y + (slack * camera.aspect));
+            target.Y = Mathx.Clamp(target.Y, config.camMinMaxY.X - slack, config.camMinMaxY.Y + slack);
+        }
+
+        return target;
+    }
+
+    /// <summary>The field of view that keeps the fighters' frame inside the safe part of the screen from <paramref name="position"/>.</summary>
+    private float Fit(Vector3 position, Vector2 frameMin, Vector2 frameMax) =>
+        CameraFraming.FitFieldOfView(new Vector2(position.X, position.Y), -position.Z, MainCamera.aspect, frameMin, frameMax, _framing!.safeMargins);
+
+    /// <summary>The width and height the widest view shows at the follow's distance.</summary>
+    private Vector2 Room(CoreConfig config)
+    {
+        var half = CameraFraming.HalfHeight(MathF.Abs(config.camFollowOffset.Z), Widest(config));
+        return new Vector2(2f * half * MainCamera.aspect, 2f * half);
+    }
+
+    /// <summary>The widest view the zoom asks for, which the arena is laid out to fill.</summary>
+    private static float Widest(CoreConfig config) => MathF.Max(config.camZoomMax, config.camZoomMin) - config.camZoomCrutch;
+
+    private static float Keep(float centre, float low, float high, float half, float marginLow, float marginHigh) =>
+        CameraFraming.KeepInside(centre, low, high, CameraFraming.Reach(half, marginLow), CameraFraming.Reach(half, marginHigh));
+
+    /// <summary>How much less than the widest view the current one reaches up and down (times the aspect sideways).</summary>
+    private static float Slack(float distance, float widest, float fieldOfView) =>
+        MathF.Max(0f, CameraFraming.HalfHeight(distance, widest) - CameraFraming.HalfHeight(distance, fieldOfView));
+
+    private void StepKick(float dt)
+    {
+        if (_framing == null || (_kick == Vector3.Zero && _kickVelocity == Vector3.Zero))
+        {
+            return;
+        }
+
+        // A damped spring pulls the offset home; semi-implicit steps stay stable at any frame rate we allow.
+        var w = _framing.kickFrequency;
+        var accel = (-w * w * _kick) - (2f * _framing.kickDampingRatio * w * _kickVelocity);
+        _kickVelocity += accel * dt;
+        _kick += _kickVelocity * dt;
+        if (_kick.LengthSquared() < 1e-8f && _kickVelocity.LengthSquared() < 1e-6f)
+        {
+            _kick = Vector3.Zero;
+            _kickVelocity = Vector3.Zero;
+        }
     }
 
     /// <summary>The box around the targets that are alive and active; destroyed or hidden ones must not steer the camera.</summary>

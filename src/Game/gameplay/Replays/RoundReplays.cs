@@ -100,13 +100,7 @@ public sealed class RoundReplays
         }
 
         Managers.Resolve<MCamera>()?.SetDefaultSettings();
-        var data = Managers.Resolve<MData>();
-        var store = playing?.Store;
-        if (store == null)
-        {
-            data?.WriteRecordsNow();
-            store = KeyValueStore.Current.ToBytes();
-        }
+        var store = playing?.Store ?? KeyValueStore.Current.ToBytes();
 
         await world.ReloadLevel();
         var template = world.CurrentTemplate;

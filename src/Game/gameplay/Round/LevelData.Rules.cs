@@ -154,7 +154,7 @@ public sealed partial class LevelData
                     if (!lost)
                     {
                         lost = true;
-                        _game?.LoseConditionReached.Execute(Unit.Default);
+                        _game?.LoseWithoutRevive();
                     }
                 })
                 .AddTo(_lifetimeDisposables);

@@ -49,6 +49,7 @@ public sealed class MGame : Manager<MGame>
     private MConfig? _config;
     private bool _canUseRevive;
     private bool _reviveOffered;
+    private bool _loseIsFinal;
 
     /// <summary>Every round's start, its recording and its replay file.</summary>
     public RoundReplays Replays { get; } = new();
@@ -80,6 +81,7 @@ public sealed class MGame : Manager<MGame>
         RoundIsStarted.Value = false;
         _roundDisposables.Clear();
         _reviveOffered = false;
+        _loseIsFinal = false;
 
         // A level loaded and not played yet (behind the menu, or by the tournament) is the one to play.
         if (!AppParameters.LoadLevelInMenu && _world is { LevelLoaded.Value: false })
@@ -120,7 +122,7 @@ public sealed class MGame : Manager<MGame>
         await FinishGameplay(victory);
         if (!victory)
         {
-            if (_canUseRevive)
+            if (_canUseRevive && !_loseIsFinal)
             {
                 _reviveOffered = true;
                 ReviveOffered.Execute(REVIVE_OFFER);
@@ -151,17 +153,26 @@ public sealed class MGame : Manager<MGame>
             PublisherStandIn.ShowRateUs();
         }
 
+        // The level counts as won and its reward as earned in one frame, before any window: whatever ends the
+        // run from here, the next start pays what was not yet paid, and the menu's fallback loads the next level.
+        var weaponLeft = _data.Shop.GetFirstClosedWeaponId() != -1;
+        _data.EarnReward(_world?.CurrentLevel.Value?.Reward ?? 0);
+        if (weaponLeft && _config != null)
+        {
+            var progress = _data.WeaponProgress.Value;
+            _data.PendingWeaponProgress.Value = UIWWeaponProgress.GetTarget(progress, _config.Core.weaponPercentPerLvl) - progress;
+        }
+
+        _data.AdvanceLevel();
+
         // A weapon left to unlock: its progress window comes first and opens the round end itself.
-        if (_data.Shop.GetFirstClosedWeaponId() != -1)
+        if (weaponLeft)
         {
             await Awaitables.Delay(WEAPON_PROGRESS_DELAY, token: destroyCancellationToken);
             await OpenAfterRound<UIWWeaponProgress>(static progress => progress.Open());
-            _data.Level.Value += 1;
             return;
         }
 
-        // Raised before the round end opens, so its caption names the level just won.
-        _data.Level.Value += 1;
         await OpenAfterRound<UIWRoundEnd>(static end => end.Open(true));
     }
 
@@ -196,6 +207,23 @@ public sealed class MGame : Manager<MGame>
         _reviveOffered = false;
         await Finish(false);
         await OpenDefeat();
+    }
+
+    /// <summary>
+    /// A defeat that is not the player's death (an enemy at the balloon target, a hostage in a hazard): a
+    /// revive would bring back a ninja into a round already lost, so it ends the round with no offer. Raised
+    /// while the offer for an earlier death is open, it makes that defeat final.
+    /// </summary>
+    public void LoseWithoutRevive()
+    {
+        if (_reviveOffered)
+        {
+            FinalDefeat().Forget();
+            return;
+        }
+
+        _loseIsFinal = true;
+        LoseConditionReached.Execute(Unit.Default);
     }
 
     public void StartTournament()

@@ -40,19 +40,8 @@ public static class NinjaEntries
         {
             if (enemy.Config == null)
             {
-                check.Problem(PathOf(check.Root, enemy.transform), "has no _ai; that enemy would stand still");
+                check.Problem(LevelObjects.PathOf(check.Root.transform, enemy.transform), "has no _ai; that enemy would stand still");
             }
         }
-    }
-
-    private static string PathOf(GameObject root, Transform target)
-    {
-        var names = new List<string>();
-        for (var t = target; t != null && t != root.transform; t = t.parent)
-        {
-            names.Insert(0, t.name);
-        }
-
-        return string.Join("/", names);
     }
 }

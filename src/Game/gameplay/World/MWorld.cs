@@ -129,7 +129,7 @@ public sealed class MWorld : Manager<MWorld>
     /// <summary>Developer panel: the level after the player's current one.</summary>
     public void LoadNextLevel()
     {
-        _data!.Level.Value += 1;
+        _data!.AdvanceLevel();
         LoadLevel().Forget();
     }
 

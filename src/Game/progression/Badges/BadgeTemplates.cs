@@ -14,7 +14,7 @@ public static class BadgeTemplates
     private static readonly Color Tournament = Color.FromHex("#8E5CF0");
     private static readonly Color TournamentShadow = Color.FromHex("#6A3FC4");
 
-    public static Template Panel() => EconomyTemplates.Window<UIPBadgeController>("UIPBadgeController", Build);
+    public static Template Panel() => Kit.Screen<UIPBadgeController>(Build);
 
     private static void Build(UIPBadgeController panel)
     {

@@ -103,7 +103,11 @@ public sealed class UIPBadgeController : UIWindowDependentPanel
     public List<ShopElement> GetNotBoughtWeapons() =>
         _config!.Shop.weapons.FindAll(weapon => _data!.Shop.OpenedWeapons.Contains(weapon.id) && !_data.Shop.BoughtWeapons.Contains(weapon.id));
 
-    /// <summary>True when more items have become affordable than the count stored last time; stores the new count.</summary>
+    /// <summary>
+    /// True when more items have become affordable than the count stored last time; stores the new count. A
+    /// smaller count (a restart forgets which items were seen) is stored without a badge: it means "something
+    /// new to buy", never "less to buy".
+    /// </summary>
     public bool ChangedCanBuyItemsCount(List<ShopElement> items)
     {
         foreach (var item in items)
@@ -114,13 +118,9 @@ public sealed class UIPBadgeController : UIWindowDependentPanel
             }
         }
 
-        if (_data!.LastCanBuyItemsCount.Value == _lastCanBuyItems.Count)
-        {
-            return false;
-        }
-
+        var grew = _lastCanBuyItems.Count > _data!.LastCanBuyItemsCount.Value;
         _data.LastCanBuyItemsCount.Value = _lastCanBuyItems.Count;
-        return true;
+        return grew;
     }
 
     public void UpdateTimeLeft()

@@ -209,7 +209,7 @@ public sealed class DevPanel : MBWithLog
     {
         if (Managers.Resolve<MData>() is { } data)
         {
-            data.Money.Value += ADD_MONEY;
+            data.AddMoney(ADD_MONEY);
         }
     }
 }

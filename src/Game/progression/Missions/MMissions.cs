@@ -1,5 +1,6 @@
 using System.Collections.ObjectModel;
 using System.Globalization;
+using Gantry.Core.Extensions;
 using Gantry.Core.ManagersCore;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Components;
@@ -26,7 +27,7 @@ public sealed class MMissions : Manager<MMissions>
 
     public void DoProgressMission(MissionData mission)
     {
-        mission.progress.Value += 1;
+        mission.progress.Value = MathExt.SaturatingAdd(mission.progress.Value, 1);
         if (mission.progress.Value == mission.target && mission.state.Value != MissionStates.Completed)
         {
             mission.state.Value = MissionStates.Completed;
@@ -36,12 +37,19 @@ public sealed class MMissions : Manager<MMissions>
         Save();
     }
 
+    /// <summary>The reward is claimed (and held as earned): stored at once, so a run ending mid-payout never pays it again.</summary>
+    public void TakeReward(MissionData mission)
+    {
+        mission.state.Value = MissionStates.RewardTaken;
+        Save();
+    }
+
     public void UpgradeMission(MissionData mission)
     {
-        mission.level += 1;
+        mission.level = MathExt.SaturatingAdd(mission.level, 1);
         mission.progress.Value = 0;
         mission.state.Value = MissionStates.NotCompleted;
-        mission.target = mission.level * TargetStep;
+        mission.target = (int)Math.Min(int.MaxValue, (long)mission.level * TargetStep);
         Log(string.Format(CultureInfo.InvariantCulture, "Upgrade mission! id: {0}, new target: {1}", mission.id, mission.target));
         Save();
     }
@@ -61,6 +69,15 @@ public sealed class MMissions : Manager<MMissions>
         foreach (var mission in _data.Missions.CurrentMissions)
         {
             CurrentMissions.Add(mission);
+        }
+
+        // Claimed by a run that ended before moving it on: its reward is paid with the run's unpaid reward.
+        foreach (var mission in CurrentMissions)
+        {
+            if (mission.state.Value == MissionStates.RewardTaken)
+            {
+                UpgradeMission(mission);
+            }
         }
 
         world.CurrentLevel

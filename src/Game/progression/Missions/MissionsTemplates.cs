@@ -16,7 +16,7 @@ public static class MissionsTemplates
     private static readonly Vector2 CardSize = new(960f, 270f);
     private static readonly Color CompletedColor = Color.FromHex("#FFF3C4");
 
-    public static Template Window(Template card) => EconomyTemplates.Window<UIWMissions>("UIWMissions", window => Build(window, card));
+    public static Template Window(Template card) => Kit.Screen<UIWMissions>(window => Build(window, card));
 
     public static Template Card() => new(CARD, BuildCard, typeof(UIMissionElement));
 

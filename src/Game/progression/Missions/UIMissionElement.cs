@@ -37,15 +37,15 @@ public sealed class UIMissionElement : MBWithLog
     private MMissions? _missions;
     private IAdsManager? _ads;
 
-    // A payout in flight; finished at once if the card goes away first, so a claim is never half paid.
+    // A claim whose coins are flying; moved to its next level at once if the card goes away first.
     private MissionData? _payingMission;
-    private int _payingFinalMoney;
 
     public void Init(MissionData mission, MissionInfo info)
     {
         mission.state.Subscribe(this, static (state, card) =>
         {
-            var completed = state == MissionStates.Completed;
+            // A claimed reward keeps the completed face until its coins have landed.
+            var completed = state != MissionStates.NotCompleted;
             card._inProgressGo!.SetActive(!completed);
             card._skipBtn!.gameObject.SetActive(!completed);
             card._completedGo!.SetActive(completed);
@@ -101,7 +101,8 @@ public sealed class UIMissionElement : MBWithLog
         }
 
         _payingMission = mission;
-        _payingFinalMoney = _data.Money.Value + reward;
+        _data.EarnReward(reward);
+        _missions?.TakeReward(mission);
         _claimBtn!.gameObject.SetActive(false);
         _skipBtn!.gameObject.SetActive(false);
         PayAndUpgrade(animator, mission, reward).Forget();
@@ -123,7 +124,7 @@ public sealed class UIMissionElement : MBWithLog
 
     private async Task PayAndUpgrade(UIRewardAnimator animator, MissionData mission, int reward)
     {
-        await CoinPayout.Pay(animator, _data!.Money, reward, _completedRewardTxt!.transform.position);
+        await CoinPayout.Pay(animator, _data!, reward, _completedRewardTxt!.transform.position);
         if (_payingMission != mission)
         {
             return;
@@ -136,7 +137,7 @@ public sealed class UIMissionElement : MBWithLog
         _skipBtn!.gameObject.SetActive(true);
     }
 
-    /// <summary>The reward in full, then the mission's next level.</summary>
+    /// <summary>The mission's next level; its money is the payout's own and arrives whether or not the card stays.</summary>
     private void FinishPayment()
     {
         if (_payingMission is not { } mission)
@@ -145,8 +146,6 @@ public sealed class UIMissionElement : MBWithLog
         }
 
         _payingMission = null;
-        mission.state.Value = MissionStates.RewardTaken;
-        _data!.Money.Value = _payingFinalMoney;
         _missions?.UpgradeMission(mission);
     }
 

@@ -13,11 +13,16 @@ namespace Quillmoor.Tallowmere.AppManagers;
 /// <summary>
 /// Money for time away. The moment the game is left is kept on the boot-time clock, which counts sleep and
 /// restarts at boot; at start and on every return the time since then becomes a bonus, offered on the main menu.
+/// That moment is also stored whenever a bonus is worked out and once a minute while the game runs, so a run
+/// that is killed never has its absence paid again: the next one is measured from the last moment of play.
 /// </summary>
 public sealed class MOfflineBonus : Manager<MOfflineBonus>
 {
     public const int HoursInDay = 24;
     public const int SecondsInHour = 3600;
+
+    /// <summary>How often the moment of play is stored while the game runs (real time).</summary>
+    public const float PLAY_TIME_INTERVAL = 60f;
 
     /// <summary>Waits after start before the first bonus is worked out (scene-set; also the wait before opening).</summary>
     public float _delayOnStartup = 0.1f;
@@ -69,7 +74,9 @@ public sealed class MOfflineBonus : Manager<MOfflineBonus>
         }
 
         Log(string.Format(CultureInfo.InvariantCulture, "Try generating offline bonus! {0}", Time.time));
-        GenerateOfflineBonusDouble(_data!.LastPlayTime.Value, _config.gemsPerSecond, OnGeneratedBonus);
+        var lastPlayTime = _data!.LastPlayTime.Value;
+        _data.LastPlayTime.Value = GetCurrentTime();
+        GenerateOfflineBonusDouble(lastPlayTime, _config.gemsPerSecond, bonus => OnGeneratedBonus(bonus, lastPlayTime));
     }
 
     public void GenerateOfflineBonusDouble(float lastPlayTime, float moneyPerSecond, Action<double> result)
@@ -139,12 +146,16 @@ public sealed class MOfflineBonus : Manager<MOfflineBonus>
         await Awaitables.Delay(_delayOnStartup + 1.5f, token: destroyCancellationToken);
         _isInitialized = true;
         GenerateBonus();
+        Observable.Interval(TimeSpan.FromSeconds(PLAY_TIME_INTERVAL), ReactiveTiming.Current!.Unscaled)
+            .Subscribe(this, static (_, bonus) => bonus._data!.LastPlayTime.Value = GetCurrentTime())
+            .AddTo(LifetimeDisposables);
     }
 
-    private void OnGeneratedBonus(double bonus)
+    /// <summary>A bonus is offered only after a real absence: never on a first start (no moment stored yet).</summary>
+    private void OnGeneratedBonus(double bonus, float lastPlayTime)
     {
         Log(string.Format(CultureInfo.InvariantCulture, "Generated bonus: {0}", bonus));
-        if (bonus < 0.01 || _data!.LastPlayTime.Value < 0.01f || !_data.TutorialCompleted.Value)
+        if (bonus < 0.01 || lastPlayTime < 0.01f || !_data!.TutorialCompleted.Value)
         {
             return;
         }

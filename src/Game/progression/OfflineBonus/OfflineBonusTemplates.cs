@@ -8,7 +8,7 @@ namespace Quillmoor.Tallowmere.UI;
 /// <summary>The welcome-back window with the money earned while away.</summary>
 public static class OfflineBonusTemplates
 {
-    public static Template Window() => EconomyTemplates.Window<UIWOfflineBonus>("UIWOfflineBonus", Build);
+    public static Template Window() => Kit.Screen<UIWOfflineBonus>(Build);
 
     private static void Build(UIWOfflineBonus window)
     {

@@ -36,9 +36,11 @@ public sealed class UIWOfflineBonus : UIWindow
 
     public int Bonus => _bonus;
 
+    /// <summary>Shows the bonus, held as earned from now on so that an ending before the payout never loses it.</summary>
     public Task Open(float bonus)
     {
-        _bonus = (int)bonus;
+        _bonus = float.IsFinite(bonus) ? (int)Math.Clamp(bonus, 0f, int.MaxValue) : 0;
+        _data?.EarnReward(_bonus);
         return Open();
     }
 
@@ -99,7 +101,9 @@ public sealed class UIWOfflineBonus : UIWindow
                 return;
             }
 
-            _bonus *= 3;
+            var tripled = (int)Math.Min(int.MaxValue, _bonus * 3L);
+            _data?.EarnReward(tripled - _bonus);
+            _bonus = tripled;
             _bonusTxt!.text = "+0";
             _bonusTxt.RouletteTextFilling(0f, _bonus, ROLL_DURATION, ROLL_DELAY, () => _simpleContinueBtnPanel!.SetActive(true), FORMAT).Forget();
         });
@@ -124,11 +128,11 @@ public sealed class UIWOfflineBonus : UIWindow
         var camera = Camera.main;
         if (animator != null && camera != null)
         {
-            await CoinPayout.Pay(animator, _data!.Money, _bonus, camera.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 0.5f)));
+            await CoinPayout.Pay(animator, _data!, _bonus, camera.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 0.5f)));
         }
         else
         {
-            _data!.Money.Value += _bonus;
+            _data!.PayReward(_bonus);
         }
 
         _bonus = 0;

@@ -9,17 +9,6 @@ namespace Quillmoor.Tallowmere.UI;
 /// <summary>What the economy's screens share when their trees are built.</summary>
 public static class EconomyTemplates
 {
-    /// <summary>An entity over the whole screen, its tree made by <paramref name="build"/>.</summary>
-    public static Template Window<T>(string name, Action<T> build)
-        where T : UIEntity, new() =>
-        new(name, () =>
-        {
-            var root = GameObject.Create<RectTransform>(name);
-            Kit.Stretch((RectTransform)root.transform);
-            build(root.AddComponent<T>());
-            return root;
-        }, typeof(T));
-
     /// <summary>Half the reference height: positions below are laid out from the centre of a 1080 × 1920 screen.</summary>
     public const float HALF_HEIGHT = 960f;
 

@@ -20,7 +20,7 @@ public static class ShopTemplates
     private static readonly Color NotEnoughColor = Color.FromHex("#FFE1E1");
     private static readonly Color ClosedColor = KitLook.ArenaBlockDark;
 
-    public static Template Window(Template card) => EconomyTemplates.Window<UIWShop>("UIWShop", shop => BuildWindow(shop, card));
+    public static Template Window(Template card) => Kit.Screen<UIWShop>(shop => BuildWindow(shop, card));
 
     public static Template Card() => new(CARD, BuildCard, typeof(UIShopElement));
 

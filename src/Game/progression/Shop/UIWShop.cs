@@ -84,7 +84,7 @@ public sealed class UIWShop : UIWindow
         }
 
         boughtList.Add(card.Id);
-        _data.Money.Value -= card.Price;
+        _data.AddMoney(-card.Price);
         OnBuyHandler(card);
     }
 

@@ -9,13 +9,13 @@ public static class TournamentAssets
     {
         ArgumentNullException.ThrowIfNull(assets);
         TournamentPortraits.Register(assets);
-        var player = UITournamentParticipant.CreateTemplate(player: true);
-        var enemy = UITournamentParticipant.CreateTemplate(player: false);
+        var player = TournamentTemplates.Card(player: true);
+        var enemy = TournamentTemplates.Card(player: false);
         assets.Register(player);
         assets.Register(enemy);
-        assets.Register(UIWTournament.CreateTemplate(player, enemy));
-        assets.Register(UIWTournamentMain.CreateTemplate());
-        assets.Register(UIWTournamentLevelFailed.CreateTemplate());
-        assets.Register(UIPTournamentOpened.CreateTemplate());
+        assets.Register(TournamentTemplates.Standings(player, enemy));
+        assets.Register(TournamentTemplates.RoundStart());
+        assets.Register(TournamentTemplates.LevelFailed());
+        assets.Register(TournamentTemplates.Announcement());
     }
 }

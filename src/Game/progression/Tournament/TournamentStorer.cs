@@ -8,6 +8,7 @@ namespace Quillmoor.Tallowmere.DataContainers;
 /// <summary>
 /// The running tournament, stored as the "Tournament" record. Times are wall-clock seconds on the game's
 /// timestamp (<see cref="DateTimeExt.GetCurrentUnixTimestamp"/>), which stored start times depend on.
+/// Every change fires <see cref="DataChanged"/>, which the player data answers by writing the record.
 /// </summary>
 [Serializable]
 public sealed class TournamentStorer
@@ -30,12 +31,19 @@ public sealed class TournamentStorer
     [NonSerialized]
     private TournamentConfig? _config;
 
+    [NonSerialized]
+    public Action? DataChanged;
+
     public int CurrentPlace => _currentPlace;
 
     public double TournamentStartTime
     {
         get => _tournamentStartTime;
-        set => _tournamentStartTime = value;
+        set
+        {
+            _tournamentStartTime = value;
+            DataChanged?.Invoke();
+        }
     }
 
     public bool IsFinished => _isFinished;
@@ -60,27 +68,42 @@ public sealed class TournamentStorer
         _tournamentStartTime = Now();
         _isFinished = false;
         _entranceTicket = false;
+        DataChanged?.Invoke();
     }
 
     public void FinishTournament()
     {
         _isFinished = true;
         _tournamentStartTime = 0;
-        _stage += 1;
+        _stage = MathExt.SaturatingAdd(_stage, 1);
+        DataChanged?.Invoke();
     }
 
-    public void BuyEntranceTicket() => _entranceTicket = true;
+    public void BuyEntranceTicket()
+    {
+        _entranceTicket = true;
+        DataChanged?.Invoke();
+    }
 
-    public void ResetEntranceTicket() => _entranceTicket = false;
+    public void ResetEntranceTicket()
+    {
+        _entranceTicket = false;
+        DataChanged?.Invoke();
+    }
 
     public void Reset()
     {
         _isFinished = false;
         _tournamentStartTime = 0;
+        DataChanged?.Invoke();
     }
 
     /// <summary>One place up the standings.</summary>
-    public void IncreasePlace() => _currentPlace -= 1;
+    public void IncreasePlace()
+    {
+        _currentPlace -= 1;
+        DataChanged?.Invoke();
+    }
 
     /// <summary>
     /// Relinks the configuration after a read. A stored place outside 0…participants (the ladder was

@@ -14,14 +14,12 @@ namespace Quillmoor.Tallowmere.Tournament;
 /// <summary>The menu's announcement of a running tournament, with its time left and the way in.</summary>
 public sealed class UIPTournamentOpened : UIPopUpPanel
 {
-    public const string TEMPLATE = "UIPTournamentOpened";
-
     private readonly SerialDisposable _interval = new();
 
     private UIViewTransition? _transition;
-    private Text? _timeLeftText;
-    private Button? _playButton;
-    private Button? _hideButton;
+    internal Text? _timeLeftText;
+    internal Button? _playButton;
+    internal Button? _hideButton;
 
     private MData? _data;
 
@@ -30,24 +28,6 @@ public sealed class UIPTournamentOpened : UIPopUpPanel
     public Button? PlayButton => _playButton;
 
     public Button? HideButton => _hideButton;
-
-    public static Template CreateTemplate() => new(TEMPLATE, () =>
-    {
-        var root = GameObject.Create<RectTransform>(TEMPLATE);
-        var rect = Kit.Stretch((RectTransform)root.transform);
-        var popUp = root.AddComponent<UIPTournamentOpened>();
-        var frame = Kit.PopUpFrame(rect, "TOURNAMENT", new Vector2(860f, 820f));
-        Kit.Body(frame.Body, "Climb the ladder of ten rivals", new Vector2(0f, 200f));
-        Kit.Caption(frame.Body, "ENDS IN", new Vector2(0f, 90f));
-        popUp._timeLeftText = Kit.Heading(frame.Body, "", new Vector2(0f, 10f), KitLook.Primary);
-        popUp._playButton = Kit.RoundedButton(frame.Body, "OPEN", new Vector2(520f, 150f), new Vector2(0f, -170f), KitButtonStyle.Primary, KitIcon.Play);
-        popUp._hideButton = frame.Close;
-
-        var transition = root.AddComponent<UIPopupSimpleScaling>();
-        transition.cgBackground = frame.Background;
-        transition.cgContent = frame.Content;
-        return root;
-    }, typeof(UIPTournamentOpened));
 
     public void UpdateTimeLeft()
     {

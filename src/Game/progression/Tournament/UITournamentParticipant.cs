@@ -27,12 +27,12 @@ public sealed class UITournamentParticipant : MBWithLog
 
     public const float PASSED_ALPHA = 0.2f;
 
-    private CanvasGroup _canvasGroup = null!;
-    private Image _icon = null!;
-    private Text _title = null!;
-    private Text? _moneyReward;
-    private Button? _skipButton;
-    private bool _isPlayer;
+    internal CanvasGroup _canvasGroup = null!;
+    internal Image _icon = null!;
+    internal Text _title = null!;
+    internal Text? _moneyReward;
+    internal Button? _skipButton;
+    internal bool _isPlayer;
 
     private UIWTournament? _window;
     private TournamentParticipant _participant = new();
@@ -52,9 +52,6 @@ public sealed class UITournamentParticipant : MBWithLog
     public Text? MoneyReward => _moneyReward;
 
     public Button? SkipButton => _skipButton;
-
-    public static Template CreateTemplate(bool player) =>
-        new(player ? PLAYER_TEMPLATE : ENEMY_TEMPLATE, () => Build(player), typeof(UITournamentParticipant));
 
     public void Initialize(UIWTournament window, TournamentParticipant participant, TournamentStorer storer, IAdsManager? ads)
     {
@@ -111,35 +108,4 @@ public sealed class UITournamentParticipant : MBWithLog
     private static Sprite? SpriteNamed(string name) =>
         string.IsNullOrEmpty(name) ? null : AssetRegistry.Current.Get<Sprite>(name);
 
-    private static GameObject Build(bool player)
-    {
-        var root = GameObject.Create<RectTransform>(player ? PLAYER_TEMPLATE : ENEMY_TEMPLATE);
-        var rect = (RectTransform)root.transform;
-        rect.sizeDelta = new Vector2(WIDTH, HEIGHT);
-        var card = root.AddComponent<UITournamentParticipant>();
-        card._canvasGroup = root.AddComponent<CanvasGroup>();
-        card._isPlayer = player;
-
-        var surface = player ? KitLook.PlayerAccent : KitLook.Panel;
-        Kit.Rounded(rect, "Shadow", rect.sizeDelta, new Vector2(0f, -6f), KitLook.Ink.WithAlpha(0.25f), 28f);
-        Kit.Rounded(rect, "Surface", rect.sizeDelta, Vector2.Zero, surface, 28f);
-        card._icon = Kit.Node(rect, "Portrait", new Vector2(70f, 70f), new Vector2(-(WIDTH * 0.5f) + 52f, 0f)).gameObject.AddComponent<Image>();
-        card._icon.raycastTarget = false;
-        card._title = Kit.Label(rect, "Nickname", "", KitLook.BODY, KitLook.Ink, new Vector2(-160f, 0f));
-        card._title.rectTransform.sizeDelta = new Vector2(360f, HEIGHT);
-        card._title.alignment = TextAnchor.MiddleLeft;
-        if (player)
-        {
-            return root;
-        }
-
-        Kit.Icon(rect, KitIcon.Coin, 52f, new Vector2(120f, 0f));
-        card._moneyReward = Kit.Label(rect, "Reward", "", KitLook.BODY, KitLook.Ink, new Vector2(220f, 0f));
-        card._moneyReward.rectTransform.sizeDelta = new Vector2(140f, HEIGHT);
-        card._moneyReward.alignment = TextAnchor.MiddleLeft;
-        card._skipButton = Kit.RoundedButton(rect, "SKIP", new Vector2(170f, 66f), new Vector2((WIDTH * 0.5f) - 95f, 0f), KitButtonStyle.Secondary);
-        card._skipButton.GetComponentsInChildren<Text>(true)[0].fontSize = KitLook.CAPTION + 4;
-
-        return root;
-    }
 }

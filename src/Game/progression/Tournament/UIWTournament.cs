@@ -24,8 +24,6 @@ namespace Quillmoor.Tallowmere.Tournament;
 /// </summary>
 public sealed class UIWTournament : UIWindow
 {
-    public const string TEMPLATE = "UIWTournament";
-
     public const string TOURNAMENT = "TOURNAMENT";
     public const string FINISHED = "FINISHED!";
     public const string REMAINING_TIME = "REMAINING TIME";
@@ -34,32 +32,32 @@ public sealed class UIWTournament : UIWindow
     public const float MOVE_DELAY = 1f;
     public const float MOVE_DURATION = 0.5f;
 
-    private const float CARD_STEP = 86f;
-    private const float FIRST_CARD_Y = 590f;
-    private const int ROWS = 11;
-    private const float BUTTONS_Y = -700f;
-    private const float PAIRED_X = 240f;
+    internal const float CARD_STEP = 86f;
+    internal const float FIRST_CARD_Y = 590f;
+    internal const int ROWS = 11;
+    internal const float BUTTONS_Y = -700f;
+    internal const float PAIRED_X = 240f;
 
     private readonly List<UITournamentParticipant> _allParticipants = new();
     private readonly List<UITournamentParticipant> _enemyParticipants = new();
     private readonly SerialDisposable _timer = new();
 
     private UIViewTransition? _transition;
-    private Template? _playerParticipantPrefab;
-    private Template? _enemyParticipantPrefab;
-    private RectTransform? _content;
-    private Vector2[] _defaultParticipantAnchoredPositions = Array.Empty<Vector2>();
-    private Text? _h2Title;
-    private Text? _h3Title;
-    private Button? _continueButton;
-    private Button? _playButton;
-    private Button? _playByWatchingAdButton;
-    private Button? _playByMoneyActiveButton;
-    private Button? _playByMoneyInactiveButton;
-    private Text? _playByMoneyCostActiveButton;
-    private Text? _playByMoneyCostInactiveButton;
-    private Button? _hideButton;
-    private ParticleSystem? _confettiGo;
+    internal Template? _playerParticipantPrefab;
+    internal Template? _enemyParticipantPrefab;
+    internal RectTransform? _content;
+    internal Vector2[] _defaultParticipantAnchoredPositions = Array.Empty<Vector2>();
+    internal Text? _h2Title;
+    internal Text? _h3Title;
+    internal Button? _continueButton;
+    internal Button? _playButton;
+    internal Button? _playByWatchingAdButton;
+    internal Button? _playByMoneyActiveButton;
+    internal Button? _playByMoneyInactiveButton;
+    internal Text? _playByMoneyCostActiveButton;
+    internal Text? _playByMoneyCostInactiveButton;
+    internal Button? _hideButton;
+    internal ParticleSystem? _confettiGo;
 
     private MConfig? _config;
     private MWorld? _world;
@@ -101,61 +99,6 @@ public sealed class UIWTournament : UIWindow
     private TournamentStorer? Storer => _data?.Tournament;
 
     private int Place => Storer?.CurrentPlace ?? 0;
-
-    /// <summary>The window's template: the header with the timer, the cards' column, the buttons below.</summary>
-    public static Template CreateTemplate(Template playerCard, Template enemyCard) => new(TEMPLATE, () =>
-    {
-        var root = GameObject.Create<RectTransform>(TEMPLATE);
-        var rect = Kit.Stretch((RectTransform)root.transform);
-        var window = root.AddComponent<UIWTournament>();
-        window._playerParticipantPrefab = playerCard;
-        window._enemyParticipantPrefab = enemyCard;
-        window.AddAccompanyingPanel<UIPMoneyIndicator>();
-        window.AddAccompanyingPanel<UIPUpgrades>();
-
-        var backdrop = Kit.Stretched(rect, "Backdrop");
-        backdrop.gameObject.AddComponent<Image>().color = KitLook.ArenaBlockDark;
-        var background = backdrop.gameObject.AddComponent<CanvasGroup>();
-
-        var top = Kit.Node(rect, "Top", new Vector2(1080f, 240f), new Vector2(0f, 820f));
-        window._h2Title = Kit.Label(top, "Upper title", REMAINING_TIME, KitLook.BODY, Color.white.WithAlpha(0.8f), new Vector2(0f, -30f));
-        window._h3Title = Kit.Label(top, "Lower title", "", KitLook.HEADING, KitLook.Money, new Vector2(0f, -105f));
-        window._hideButton = Kit.IconButton(top, KitIcon.Back, 110f, new Vector2(-445f, 40f), KitButtonStyle.Primary);
-
-        window._content = Kit.Node(rect, "Standings", new Vector2(1080f, 1080f));
-        var center = window._content.gameObject.AddComponent<CanvasGroup>();
-        window._defaultParticipantAnchoredPositions = new Vector2[ROWS];
-        for (var i = 0; i < ROWS; i++)
-        {
-            window._defaultParticipantAnchoredPositions[i] = new Vector2(0f, FIRST_CARD_Y - (i * CARD_STEP));
-        }
-
-        var bottom = Kit.Node(rect, "Buttons", new Vector2(1080f, 200f), Vector2.Zero);
-        var size = new Vector2(600f, 140f);
-        var half = new Vector2(440f, 140f);
-        window._continueButton = Kit.RoundedButton(bottom, "CONTINUE", size, new Vector2(0f, BUTTONS_Y));
-        window._playButton = Kit.RoundedButton(bottom, "PLAY", size, new Vector2(0f, BUTTONS_Y), KitButtonStyle.Primary, KitIcon.Play);
-        window._playByWatchingAdButton = Kit.RoundedButton(bottom, "PLAY", half, new Vector2(PAIRED_X, BUTTONS_Y), KitButtonStyle.Secondary, KitIcon.Play);
-        window._playByMoneyActiveButton = Kit.RoundedButton(bottom, "- 350", half, new Vector2(-PAIRED_X, BUTTONS_Y), KitButtonStyle.Primary, KitIcon.Coin);
-        window._playByMoneyInactiveButton = Kit.RoundedButton(bottom, "- 350", half, new Vector2(-PAIRED_X, BUTTONS_Y), KitButtonStyle.Primary, KitIcon.Coin);
-        Greyed(window._playByMoneyInactiveButton);
-        window._playByMoneyCostActiveButton = window._playByMoneyActiveButton.GetComponentsInChildren<Text>(true)[0];
-        window._playByMoneyCostInactiveButton = window._playByMoneyInactiveButton.GetComponentsInChildren<Text>(true)[0];
-
-        window._confettiGo = BuildConfetti(rect);
-
-        var transition = root.AddComponent<UIVerticalMovementInDifferentDirectionsWithFadingCenter>();
-        transition.background = background;
-        transition.centerContent = center;
-        transition.topContent = top;
-        transition.topShownPosition = top.anchoredPosition;
-        transition.topHidenPosition = top.anchoredPosition + new Vector2(0f, 400f);
-        transition.bottomContent = bottom;
-        transition.bottomShownPosition = Vector2.Zero;
-        transition.bottomHidenPosition = new Vector2(0f, -400f);
-        transition.movementDuration = 0.4f;
-        return root;
-    }, typeof(UIWTournament));
 
     /// <summary>From the menu's tournament button or the pop-up. The show refreshes the standings with the flags set here.</summary>
     public async Task OpenOnClick()
@@ -207,7 +150,11 @@ public sealed class UIWTournament : UIWindow
         UpdateParticipantsPlaceView();
 
         var beaten = _tournamentConfig.participants[place - 1];
+
+        // Won and held as earned in the same frame, so no ending pays this bot twice or not at all.
         storer.IncreasePlace();
+        _data?.EarnReward(beaten.moneyReward);
+        UIM.ResolveUIEntity<UIPUpgrades>()?.RefreshStates();
         AnimatePlaces(beaten.moneyReward);
         if (place == 1)
         {
@@ -231,30 +178,13 @@ public sealed class UIWTournament : UIWindow
         if (animator == null || !animator.isActiveAndEnabled || Camera.main is not { } camera)
         {
             // Nothing to fly the coins with: the money still arrives.
-            _data.Money.Value += moneyReward;
+            _data.PayReward(moneyReward);
             return;
         }
 
+        // Leaving for a screen without the money plate stops the coins; the payout then pays the rest at once.
         var from = camera.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 0.5f)) + new Vector3(0.02f, 0f, 0f);
-        PayInCoins(animator, _data.Money, moneyReward, from).Forget();
-    }
-
-    /// <summary>
-    /// The coin flight, and what it had not yet paid if it is cut short: leaving for a screen without the
-    /// money plate stops the coins, and the reward must not stop with them.
-    /// </summary>
-    private static async Task PayInCoins(UIRewardAnimator animator, ReactiveProperty<int> money, int reward, Vector3 from)
-    {
-        var hits = 0;
-        void Count() => hits++;
-        animator.OnTargetHit += Count;
-        var payout = CoinPayout.Pay(animator, money, reward, from);
-        await Awaitables.WaitUntil(() => payout.IsCompleted || !animator.isActiveAndEnabled);
-        animator.OnTargetHit -= Count;
-        if (!payout.IsCompleted)
-        {
-            money.Value += reward - (hits * (reward / UIRewardAnimator.COINS));
-        }
+        CoinPayout.Pay(animator, _data, moneyReward, from).Forget();
     }
 
     /// <summary>Covers the screen, closes the standings and, while the tournament runs, loads its round behind the start screen.</summary>
@@ -305,7 +235,7 @@ public sealed class UIWTournament : UIWindow
             return;
         }
 
-        _data.Money.Value -= _tournamentConfig.startFee;
+        _data.AddMoney(-_tournamentConfig.startFee);
         ContinueWith(TournamentEntry.MONEY, true);
     }
 
@@ -630,46 +560,6 @@ public sealed class UIWTournament : UIWindow
         {
             ButtonsBindingsDisposables.Add(button.onClick.Subscribe((this, action), static (_, s) => s.action(s.Item1)));
         }
-    }
-
-    /// <summary>The pay button's face when the money falls short: grey, and it never reacts.</summary>
-    private static void Greyed(Button button)
-    {
-        button.interactable = false;
-        foreach (var image in button.GetComponentsInChildren<Image>(true))
-        {
-            if (image.name == "Face")
-            {
-                image.color = Color.FromHex("#8D99AE");
-            }
-            else if (image.name == "Shadow")
-            {
-                image.color = Color.FromHex("#5C6378");
-            }
-        }
-    }
-
-    /// <summary>A burst of paper bits over the standings for a won round.</summary>
-    private static ParticleSystem BuildConfetti(RectTransform parent)
-    {
-        var node = Kit.Node(parent, "Confetti", Vector2.Zero, new Vector2(0f, -250f));
-        var confetti = node.gameObject.AddComponent<ParticleSystem>();
-        confetti.main.loop = false;
-        confetti.main.duration = 2.5f;
-        confetti.main.playOnAwake = false;
-        confetti.main.startLifetime = new ParticleSystem.MinMaxCurve(1.8f, 2.6f);
-        confetti.main.startSpeed = new ParticleSystem.MinMaxCurve(900f, 1500f);
-        confetti.main.startSize = new ParticleSystem.MinMaxCurve(18f, 30f);
-        confetti.main.startColor = new ParticleSystem.MinMaxGradient(KitLook.PlayerAccent, KitLook.Secondary);
-        confetti.main.gravityModifier = 120f;
-        confetti.emission.rateOverTime = 0f;
-        confetti.emission.SetBursts(new ParticleSystem.Burst(0f, 80), new ParticleSystem.Burst(0.3f, 50));
-        confetti.shape.angle = 35f;
-        confetti.shape.radius = 300f;
-        confetti.particleShape = SpriteShapeKind.Box;
-        confetti.rotationOverLifetime.enabled = true;
-        confetti.rotationOverLifetime.angularVelocity = new ParticleSystem.MinMaxCurve(-360f, 360f);
-        return confetti;
     }
 
     private static void SetActive(Button? button, bool active) => button?.gameObject.SetActive(active);

@@ -19,12 +19,10 @@ namespace Quillmoor.Tallowmere.Tournament;
 /// </summary>
 public sealed class UIWTournamentLevelFailed : UIWindow
 {
-    public const string TEMPLATE = "UIWTournamentLevelFailed";
-
     private UIViewTransition? _loseTransition;
-    private Image? _participantIcon;
-    private Text? _participantTitle;
-    private Button? _restartButton;
+    internal Image? _participantIcon;
+    internal Text? _participantTitle;
+    internal Button? _restartButton;
 
     private MConfig? _config;
     private MData? _data;
@@ -33,33 +31,6 @@ public sealed class UIWTournamentLevelFailed : UIWindow
     public Image? ParticipantIcon => _participantIcon;
 
     public Button? RestartButton => _restartButton;
-
-    public static Template CreateTemplate() => new(TEMPLATE, () =>
-    {
-        var root = GameObject.Create<RectTransform>(TEMPLATE);
-        var rect = Kit.Stretch((RectTransform)root.transform);
-        var window = root.AddComponent<UIWTournamentLevelFailed>();
-
-        var backdrop = Kit.Stretched(rect, "Background");
-        backdrop.gameObject.AddComponent<Image>().color = KitLook.Ink;
-        var background = backdrop.gameObject.AddComponent<CanvasGroup>();
-        background.alpha = 0.85f;
-
-        var content = Kit.Node(rect, "Content", new Vector2(860f, 1000f));
-        var group = content.gameObject.AddComponent<CanvasGroup>();
-        Kit.Panel(content, new Vector2(860f, 1000f));
-        Kit.Heading(content, "DEFEAT", new Vector2(0f, 370f), KitLook.EnemyAccent);
-        window._participantIcon = Kit.Node(content, "Winner", new Vector2(380f, 380f), new Vector2(0f, 60f)).gameObject.AddComponent<Image>();
-        window._participantIcon.raycastTarget = false;
-        window._participantTitle = Kit.Label(content, "Winner name", "", KitLook.BODY, KitLook.Ink, new Vector2(0f, -180f));
-        window._restartButton = Kit.RoundedButton(content, "TRY AGAIN", new Vector2(600f, 150f), new Vector2(0f, -360f), KitButtonStyle.Primary, KitIcon.Play);
-
-        var transition = root.AddComponent<UIPopupSimpleScaling>();
-        transition.cgBackground = background;
-        transition.cgContent = group;
-        transition.endBackgroundAlpha = background.alpha;
-        return root;
-    }, typeof(UIWTournamentLevelFailed));
 
     public void OnRestartButtonClick()
     {

@@ -20,22 +20,20 @@ namespace Quillmoor.Tallowmere.Tournament;
 /// </summary>
 public sealed class UIWTournamentMain : UIWindow
 {
-    public const string TEMPLATE = "UIWTournamentMain";
-
     public const string TAP_TO_START = "TAP TO START";
     public const float START_DELAY = 0.25f;
     public const float UNCOVER = 0.1f;
     public const int DEV_TAPS = 5;
 
-    private static readonly Vector2 TapTextPosition = new(0f, -60f);
+    internal static readonly Vector2 TapTextPosition = new(0f, -60f);
 
     private UIViewTransition? _transition;
-    private Image? _blurObject;
-    private Image? _playButton;
-    private Button? _devButton;
-    private GameObject? _devPanelGo;
-    private Button? _transparentBtn;
-    private Text? _tapToStartText;
+    internal Image? _blurObject;
+    internal Image? _playButton;
+    internal Button? _devButton;
+    internal GameObject? _devPanelGo;
+    internal Button? _transparentBtn;
+    internal Text? _tapToStartText;
 
     private MGame? _game;
     private MWorld? _world;
@@ -52,44 +50,6 @@ public sealed class UIWTournamentMain : UIWindow
     public GameObject? DevPanel => _devPanelGo;
 
     public bool TapToStartDown => _tapToStartDown;
-
-    public static Template CreateTemplate() => new(TEMPLATE, () =>
-    {
-        var root = GameObject.Create<RectTransform>(TEMPLATE);
-        var rect = Kit.Stretch((RectTransform)root.transform);
-        var window = root.AddComponent<UIWTournamentMain>();
-        window.AddAccompanyingPanel<UIPMoneyIndicator>();
-
-        var blur = Kit.Stretched(rect, "Blur").gameObject.AddComponent<Image>();
-        blur.color = KitLook.Ink.WithAlpha(0.3f);
-        blur.material = BlurMaterial.Create("Tournament round backdrop", 4f, Color.white);
-        blur.raycastTarget = false;
-        window._blurObject = blur;
-
-        var content = Kit.Node(rect, "Content", new Vector2(1080f, 600f));
-        var group = content.gameObject.AddComponent<CanvasGroup>();
-        Kit.Label(content, "Title shadow", "ROUND", KitLook.TITLE, KitLook.Ink.WithAlpha(0.35f), new Vector2(0f, 130f));
-        Kit.Title(content, "ROUND", new Vector2(0f, 140f), Color.white);
-        window._tapToStartText = Kit.Heading(content, TAP_TO_START, TapTextPosition, KitLook.PlayerAccent);
-
-        var play = Kit.Stretched(rect, "Play area").gameObject.AddComponent<Image>();
-        play.color = Color.clear;
-        window._playButton = play;
-
-        // The developer's openers and panel exist in development builds only: players never reach them.
-        if (Application.isDevelopment)
-        {
-            window._transparentBtn = Kit.Node(rect, "Developer taps", new Vector2(160f, 160f), new Vector2(460f, 720f)).gameObject.AddComponent<Button>();
-            window._transparentBtn.gameObject.AddComponent<Image>().color = Color.clear;
-            window._devButton = Kit.RoundedButton(rect, "DEV", new Vector2(200f, 100f), new Vector2(-420f, 720f), KitButtonStyle.Secondary);
-            window._devPanelGo = DevPanelTemplate.Build(rect).gameObject;
-        }
-
-        var transition = root.AddComponent<UIPanelSimpleScaling>();
-        transition.panelContent = group;
-        transition.duration = 0.3f;
-        return root;
-    }, typeof(UIWTournamentMain));
 
     /// <summary>Waits for the level to be ready, uncovers it and starts the round.</summary>
     public async Task LaunchRound()

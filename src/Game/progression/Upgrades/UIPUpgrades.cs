@@ -19,8 +19,6 @@ namespace Quillmoor.Tallowmere.UI;
 /// </summary>
 public sealed class UIPUpgrades : UIWindowDependentPanel
 {
-    public const string TEMPLATE = "UIPUpgrades";
-
     public const float PURCHASE_TWEEN = 0.7f;
     public const float PURCHASE_FX_SECONDS = 2f;
 
@@ -29,8 +27,8 @@ public sealed class UIPUpgrades : UIWindowDependentPanel
     private readonly List<UIUpgradeElement> _elements = new();
     private readonly CompositeDisposable _disposables = new();
 
-    private Template? _cardTemplate;
-    private RectTransform? _container;
+    internal Template? _cardTemplate;
+    internal RectTransform? _container;
     private MData? _data;
     private MConfig? _config;
     private MWorld? _world;
@@ -42,17 +40,6 @@ public sealed class UIPUpgrades : UIWindowDependentPanel
 
     /// <summary>Set while a purchase tween runs: every click waits for it.</summary>
     public bool LockBuyButton => _lockBuyButton;
-
-    /// <summary>The panel's template: a row of cards above the standings' buttons.</summary>
-    public static Template CreateTemplate(Template cardTemplate) => new(TEMPLATE, () =>
-    {
-        var root = GameObject.Create<RectTransform>(TEMPLATE);
-        Kit.Stretch((RectTransform)root.transform);
-        var panel = root.AddComponent<UIPUpgrades>();
-        panel._cardTemplate = cardTemplate;
-        panel._container = Kit.Node(root.transform, "Cards", new Vector2(1000f, UIUpgradeElement.HEIGHT), new Vector2(0f, -450f));
-        return root;
-    }, typeof(UIPUpgrades));
 
     public void OnBuyButtonClick(UIUpgradeElement element)
     {
@@ -72,7 +59,7 @@ public sealed class UIPUpgrades : UIWindowDependentPanel
                 }
 
                 _lockBuyButton = true;
-                _data.Money.Value -= cost;
+                _data.AddMoney(-cost);
                 _data.LevelAtWhichUpgradeWasLastPurchasedForMoney.Value = place;
                 upgrade.Increase();
                 PlayPurchase(element, () => SetAllStates(CanBuyForRewardedAd(place) ? UIUpgradeElement.State.ActiveBuyForRewardedAd : UIUpgradeElement.State.Inactive));
@@ -117,6 +104,23 @@ public sealed class UIPUpgrades : UIWindowDependentPanel
                 }
             })
             .AddTo(_disposables);
+    }
+
+    /// <summary>Every card set again for the place the player holds now (after a win moved it while shown).</summary>
+    public void RefreshStates()
+    {
+        if (_lockBuyButton)
+        {
+            return;
+        }
+
+        foreach (var element in _elements)
+        {
+            if (element.Upgrade is { } upgrade)
+            {
+                element.SetState(InitialState(upgrade));
+            }
+        }
     }
 
     protected internal override async Task OnCreation()

@@ -10,7 +10,7 @@ public static class UpgradesAssets
         ArgumentNullException.ThrowIfNull(assets);
         var card = UIUpgradeElement.CreateTemplate();
         assets.Register(card);
-        assets.Register(UIPUpgrades.CreateTemplate(card));
+        assets.Register(UpgradesTemplates.Panel(card));
         assets.Register(HappyBoughtUpgradeFx.CreateTemplate());
         UpgradeIcons.Register(assets);
     }

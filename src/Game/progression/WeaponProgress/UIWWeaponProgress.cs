@@ -54,6 +54,7 @@ public sealed class UIWWeaponProgress : UIWindow
     public void OnRouletteComplete(float newProgress)
     {
         _data!.WeaponProgress.Value = newProgress;
+        _data.PendingWeaponProgress.Value = 0f;
         if (newProgress < FULL_PERCENT)
         {
             _continueBtn!.gameObject.SetActive(true);

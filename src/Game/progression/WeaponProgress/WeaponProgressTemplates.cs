@@ -8,7 +8,7 @@ namespace Quillmoor.Tallowmere.UI;
 /// <summary>The weapon-progress window: the next weapon's silhouette filling with its colours.</summary>
 public static class WeaponProgressTemplates
 {
-    public static Template Window() => EconomyTemplates.Window<UIWWeaponProgress>("UIWWeaponProgress", Build);
+    public static Template Window() => Kit.Screen<UIWWeaponProgress>(Build);
 
     private static void Build(UIWWeaponProgress window)
     {

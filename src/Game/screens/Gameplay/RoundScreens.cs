@@ -21,9 +21,9 @@ public static class RoundScreens
 
     private const float HINT_Y = -700f;
 
-    public static readonly Template Gameplay = Screen<UIWGameplay>(nameof(UIWGameplay), BuildGameplay);
-    public static readonly Template NumberOfShots = Screen<UIPNumberOfShots>(nameof(UIPNumberOfShots), BuildNumberOfShots);
-    public static readonly Template HappyText = Screen<UIPHappyText>(nameof(UIPHappyText), BuildHappyText);
+    public static readonly Template Gameplay = Kit.Screen<UIWGameplay>(BuildGameplay);
+    public static readonly Template NumberOfShots = Kit.Screen<UIPNumberOfShots>(BuildNumberOfShots);
+    public static readonly Template HappyText = Kit.Screen<UIPHappyText>(BuildHappyText);
 
     public static void Register(AssetRegistry assets)
     {
@@ -31,16 +31,6 @@ public static class RoundScreens
         assets.Register(NumberOfShots);
         assets.Register(HappyText);
     }
-
-    private static Template Screen<T>(string name, Action<T> build)
-        where T : UIEntity, new() =>
-        new(name, () =>
-        {
-            var root = GameObject.Create<RectTransform>(name);
-            Kit.Stretch((RectTransform)root.transform);
-            build(root.AddComponent<T>());
-            return root;
-        }, typeof(T));
 
     private static void BuildGameplay(UIWGameplay window)
     {

@@ -36,6 +36,9 @@ public sealed class UIWMain : UIWindow
     private int _clickCounter;
     private bool _tapToStartDown;
 
+    /// <summary>True from the touch on play until the menu shows again.</summary>
+    public bool IsLaunching => _tapToStartDown;
+
     /// <summary>Starts the round: the play button goes away and the round launches.</summary>
     public async Task LaunchRound()
     {
@@ -83,7 +86,11 @@ public sealed class UIWMain : UIWindow
     /// <summary>Starts a tournament when one may start, or announces a running one once per run.</summary>
     protected internal override void OnShowEnd() => TournamentMenu.OnMainMenuShown().Forget();
 
-    protected internal override void OnHideBegin() => _clickCounter = 0;
+    protected internal override void OnHideBegin()
+    {
+        _clickCounter = 0;
+        TournamentMenu.OnMainMenuHidden();
+    }
 
     /// <summary>What the finger going down on the play button does: the first one of a showing starts the round.</summary>
     public void PressPlay()

@@ -1,61 +1,70 @@
 using System.Numerics;
-using R3;
+using Quillmoor.Tallowmere.AppManagers;
 
 namespace Quillmoor.Tallowmere.UI;
 
 /// <summary>
-/// Pays money with a coin flight: every arriving coin adds an equal share (so the plate counts up), and the
-/// end of the flight sets the exact total, the remainder of the share included.
+/// Pays money with a coin flight. Each of this payout's own coins adds an equal share (so the plate counts
+/// up) and the end of the flight adds what the shares left over. Money is only ever added, never set, so
+/// purchases, fees and other payouts during the flight keep their effect. The reward is held in the player
+/// data's unpaid reward until it has arrived, so a run that ends mid-flight pays the rest at the next start.
 /// </summary>
-public sealed class CoinPayout : IDisposable
+public sealed class CoinPayout
 {
-    private readonly UIRewardAnimator _animator;
-    private readonly ReactiveProperty<int> _money;
-    private readonly int _total;
+    private readonly MData _data;
+    private readonly int _amount;
     private readonly int _perHit;
     private readonly TaskCompletionSource _done = new();
-    private readonly Action _hit;
-    private IDisposable? _completion;
+    private int _paid;
 
-    private CoinPayout(UIRewardAnimator animator, ReactiveProperty<int> money, int amount)
+    private CoinPayout(MData data, int amount)
     {
-        _animator = animator;
-        _money = money;
-        _total = money.Value + amount;
-        _perHit = amount / UIRewardAnimator.COINS;
-        _hit = () => _money.Value += _perHit;
+        _data = data;
+        _amount = Math.Max(0, amount);
+        _perHit = _amount / UIRewardAnimator.COINS;
     }
 
     /// <summary>
     /// Flies <see cref="UIRewardAnimator.COINS"/> coins from the world point <paramref name="spawnPosition"/>
-    /// into the animator's target, crediting <paramref name="amount"/> to <paramref name="money"/>. Completes
-    /// at the first end of the animation; never, if the animator is disabled before it.
+    /// into the animator's target, paying <paramref name="amount"/>. Completes when the flight is over, or at
+    /// once (everything paid) if the animator is disabled before that.
     /// </summary>
-    public static Task Pay(UIRewardAnimator animator, ReactiveProperty<int> money, int amount, Vector3 spawnPosition)
+    public static Task Pay(UIRewardAnimator animator, MData data, int amount, Vector3 spawnPosition)
     {
         ArgumentNullException.ThrowIfNull(animator);
-        ArgumentNullException.ThrowIfNull(money);
-        var payout = new CoinPayout(animator, money, amount);
-        animator.OnTargetHit += payout._hit;
-        payout._completion = animator.OnComplete.Take(1).Subscribe(payout, static (_, p) => p.Finish());
-
-        // Dropped with the animator's pending timers, so a payout cut short never credits a later flight.
-        animator.KeepUntilDisabled(payout);
-        animator.SpawnReward(UIRewardAnimator.COINS, spawnPosition, animator.target != null ? animator.target : animator.transform);
+        ArgumentNullException.ThrowIfNull(data);
+        var payout = new CoinPayout(data, amount);
+        animator.SpawnReward(UIRewardAnimator.COINS, spawnPosition, animator.target != null ? animator.target : animator.transform, payout);
         return payout._done.Task;
     }
 
-    /// <summary>Stops listening to the flight.</summary>
-    public void Dispose()
+    internal void CoinLanded()
     {
-        _animator.OnTargetHit -= _hit;
-        _completion?.Dispose();
+        if (!_done.Task.IsCompleted && _paid + _perHit <= _amount)
+        {
+            Credit(_perHit);
+        }
     }
+
+    internal void FlightOver() => Finish();
+
+    /// <summary>The animator stopped before the end: the rest arrives at once.</summary>
+    internal void Interrupt() => Finish();
 
     private void Finish()
     {
-        _animator.Release(this);
-        _money.Value = _total;
+        if (_done.Task.IsCompleted)
+        {
+            return;
+        }
+
+        Credit(_amount - _paid);
         _done.SetResult();
+    }
+
+    private void Credit(int money)
+    {
+        _paid += money;
+        _data.PayReward(money);
     }
 }

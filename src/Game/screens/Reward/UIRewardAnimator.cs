@@ -42,10 +42,9 @@ public sealed class UIRewardAnimator : MBWithLog
     /// <summary>Every coin ever made, in the order they were made.</summary>
     public readonly List<UIRewardFX> pool = new();
 
-    private readonly CompositeDisposable _lifetimeDisposables = new();
-
-    // The pending ends of spawns (true) and starts of their flights (false), on the animator's own clock.
-    private readonly List<(double Due, bool Complete)> _pending = new(8);
+    // The pending ends of spawns (true) and starts of their flights (false), on the animator's own clock,
+    // each with the payout that spawned it (if any).
+    private readonly List<(double Due, bool Complete, CoinPayout? Owner)> _pending = new(8);
     private double _clock;
     private bool _flying;
     private Canvas? _canvas;
@@ -58,11 +57,14 @@ public sealed class UIRewardAnimator : MBWithLog
     /// Spawns <paramref name="count"/> coins at the world point <paramref name="spawnPosition"/>, flying to
     /// <paramref name="target"/>; returns the seconds until the whole animation is over.
     /// </summary>
-    public float SpawnReward(int count, Vector3 spawnPosition, Transform target)
+    public float SpawnReward(int count, Vector3 spawnPosition, Transform target) => SpawnReward(count, spawnPosition, target, null);
+
+    /// <summary>A spawn whose coins and end are told to <paramref name="owner"/> alone, whatever else flies.</summary>
+    internal float SpawnReward(int count, Vector3 spawnPosition, Transform target, CoinPayout? owner)
     {
         var total = scaleTime + spawnTime + floatTime + moveToTargetTime;
-        _pending.Add((_clock + total, true));
-        _pending.Add((_clock + scaleTime + spawnTime, false));
+        _pending.Add((_clock + total, true, owner));
+        _pending.Add((_clock + scaleTime + spawnTime, false, null));
 
         var idle = 0;
         foreach (var coin in pool)
@@ -102,6 +104,7 @@ public sealed class UIRewardAnimator : MBWithLog
             coin.stageStart = _clock + (spawnTime * d / count);
             coin.scale = scale;
             coin.flightTarget = target;
+            coin.owner = owner;
             rect.localScale = Vector3.Zero;
             coin.canvasGroup!.alpha = 1f;
             rect.anchoredPosition = origin + (GameRandom.insideUnitCircle * spawnRadius);
@@ -113,22 +116,21 @@ public sealed class UIRewardAnimator : MBWithLog
         return total;
     }
 
-    /// <summary>Ties a caller's listeners to the pending animation: disabling the animator disposes them.</summary>
-    public void KeepUntilDisabled(IDisposable listeners) => _lifetimeDisposables.Add(listeners);
-
-    /// <summary>Disposes listeners given to <see cref="KeepUntilDisabled"/> once they are done.</summary>
-    public void Release(IDisposable listeners)
-    {
-        _lifetimeDisposables.Remove(listeners);
-        listeners.Dispose();
-    }
-
     protected override void Awake() => FindCanvas();
 
+    /// <summary>Drops the pending announcements; a payout cut short pays what its coins had not yet brought.</summary>
     protected override void OnDisable()
     {
+        foreach (var (_, _, owner) in _pending)
+        {
+            owner?.Interrupt();
+        }
+
         _pending.Clear();
-        _lifetimeDisposables.Clear();
+        foreach (var coin in pool)
+        {
+            coin.owner = null;
+        }
     }
 
     // Coins are moved here rather than by one tween per stage, so a flight allocates nothing frame by frame.
@@ -150,7 +152,7 @@ public sealed class UIRewardAnimator : MBWithLog
 
         for (var i = 0; i < _pending.Count; i++)
         {
-            var (due, complete) = _pending[i];
+            var (due, complete, owner) = _pending[i];
             if (due > _clock + 1e-9)
             {
                 continue;
@@ -158,6 +160,7 @@ public sealed class UIRewardAnimator : MBWithLog
 
             _pending.RemoveAt(i--);
             (complete ? OnComplete : OnMoveAnimationStarted).Execute(Unit.Default);
+            owner?.FlightOver();
         }
     }
 
@@ -248,6 +251,8 @@ public sealed class UIRewardAnimator : MBWithLog
     private void Land(UIRewardFX coin)
     {
         OnTargetHit();
+        coin.owner?.CoinLanded();
+        coin.owner = null;
         coin.isActive = false;
         coin.canvasGroup!.alpha = 0f;
     }

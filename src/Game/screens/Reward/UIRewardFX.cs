@@ -21,6 +21,7 @@ public sealed class UIRewardFX : MBWithLog
     internal Vector3 from;
     internal Vector3 to;
     internal Engine.Transform? flightTarget;
+    internal CoinPayout? owner;
 
     internal enum CoinStage
     {

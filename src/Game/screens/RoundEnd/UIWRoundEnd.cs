@@ -4,6 +4,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Tasks;
 using Engine.UI;
+using Gantry.Core.Extensions;
 using Gantry.Core.ManagersCore;
 using Gantry.Core.OperationsCore;
 using Gantry.Core.UI;
@@ -73,7 +74,9 @@ public sealed class UIWRoundEnd : UIWindow
                 return;
             }
 
-            _earnedMoney = Reward * 3;
+            // The base reward is already held as unpaid since the win; the video adds the other two.
+            _earnedMoney = (int)Math.Min(int.MaxValue, Reward * 3L);
+            _data?.EarnReward(_earnedMoney - Reward);
             SetButtons(x3: false, noThanks: false, proceed: false);
             _rewardedViewed = true;
             Count(() => SetButtons(x3: false, noThanks: false, proceed: true));
@@ -125,7 +128,7 @@ public sealed class UIWRoundEnd : UIWindow
         _loseVariant?.SetActive(!_victory);
 
         var level = _data?.Level.Value ?? 0;
-        var caption = string.Format(CultureInfo.InvariantCulture, LEVEL_FORMAT, _victory ? level : level + 1);
+        var caption = string.Format(CultureInfo.InvariantCulture, LEVEL_FORMAT, _victory ? level : MathExt.SaturatingAdd(level, 1));
         SetText(_winLevelText, caption);
         SetText(_loseLevelText, caption);
         _earnedMoney = Reward;
@@ -221,10 +224,7 @@ public sealed class UIWRoundEnd : UIWindow
         if (indicator?.rewardAnimator == null || _data == null)
         {
             LogError("the money indicator is not available: the reward is credited without coins");
-            if (_data != null)
-            {
-                _data.Money.Value += _earnedMoney;
-            }
+            _data?.PayReward(_earnedMoney);
 
             await Operations.Run<OpenMainMenuOperation>();
             return;
@@ -233,7 +233,7 @@ public sealed class UIWRoundEnd : UIWindow
         var camera = Camera.main;
         var spawn = (camera != null ? camera.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 0.5f)) : Vector3.Zero) + _rewardWorldOffset;
         _moneyPerHit = _earnedMoney / UIRewardAnimator.COINS;
-        await CoinPayout.Pay(indicator.rewardAnimator, _data.Money, _earnedMoney, spawn);
+        await CoinPayout.Pay(indicator.rewardAnimator, _data, _earnedMoney, spawn);
         await Operations.Run<OpenMainMenuOperation>();
     }
 }

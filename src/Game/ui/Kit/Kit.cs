@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Gantry.Core.UI;
 using Quillmoor.Tallowmere.FrameworkUI;
 
 namespace Quillmoor.Tallowmere.UI;
@@ -34,6 +35,17 @@ public static class Kit
         rect.offsetMax = Vector2.Zero;
         return rect;
     }
+
+    /// <summary>A UI entity over the whole screen, named after its type, its tree made by <paramref name="build"/>.</summary>
+    public static Template Screen<T>(Action<T> build)
+        where T : UIEntity, new() =>
+        new(typeof(T).Name, () =>
+        {
+            var root = GameObject.Create<RectTransform>(typeof(T).Name);
+            Stretch((RectTransform)root.transform);
+            build(root.AddComponent<T>());
+            return root;
+        }, typeof(T));
 
     public static Image Rounded(Transform parent, string name, Vector2 size, Vector2 at, Color color, float radius)
     {

@@ -28,7 +28,13 @@ public abstract class RoundFixture : AppFixture
     protected IReadOnlyList<bool> Finished => _finished;
 
     /// <summary>Boots, sets the player's level counter and launches a round, running until it has started.</summary>
-    protected void Launch(int level = 0, bool tutorialCompleted = true)
+    protected void Launch(int level = 0, bool tutorialCompleted = true) => Launch(() => World.LoadLevel(), level, tutorialCompleted);
+
+    /// <summary>Boots and launches a round on the level file <paramref name="levelName"/>, as the developer panel loads one.</summary>
+    protected void Launch(string levelName, bool tutorialCompleted = true) =>
+        Launch(() => World.LoadLevel(Engine.Assets.AssetRegistry.Current.Get<Template>(levelName)!), 0, tutorialCompleted);
+
+    private void Launch(Func<Task> load, int level, bool tutorialCompleted)
     {
         // A player's data folder is there before the game starts.
         Directory.CreateDirectory(Host.DataPath);
@@ -37,7 +43,7 @@ public abstract class RoundFixture : AppFixture
         Data.TutorialCompleted.Value = tutorialCompleted;
 
         // The menu's level is the boot's; load the one asked for behind it, as the menu would.
-        World.LoadLevel().Forget();
+        load().Forget();
         Assert.True(Host.RunUntil(() => World.LevelLoaded.Value, 600), "The level did not load.");
         Assert.True(Host.RunUntil(() => Level.Player is { IsReady: true } && Level.AIs.TrueForAll(ai => ai.IsInitialized), 600), "The ninjas did not get ready.");
         Game.OnRoundFinished.Subscribe(_finished.Add);

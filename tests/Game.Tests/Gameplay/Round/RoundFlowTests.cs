@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Engine.Tasks;
 using Gantry.Core.ManagersCore;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Components;
@@ -96,6 +97,53 @@ public sealed class RoundFlowTests : RoundFixture
         Assert.False(Game.IsReviveOffered);
 
         // The revive window's late accept finds nothing to revive.
+        Game.Revive();
+        Raise(Game.WinConditionReached);
+        Assert.Equal(new[] { false }, Finished);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADefeatThatIsNotThePlayersDeathEndsTheRoundWithNoRevive(bool afterARevive)
+    {
+        Launch();
+        var offers = 0;
+        Game.ReviveOffered.Subscribe(_ => offers++);
+        if (afterARevive)
+        {
+            Raise(Game.LoseConditionReached);
+            Game.Revive();
+            Host.Step();
+        }
+
+        Game.LoseWithoutRevive();
+        Host.StepSeconds(1f);
+
+        Assert.Equal(afterARevive ? 1 : 0, offers);
+        Assert.Equal(new[] { false }, Finished);
+        Assert.False(Game.RoundIsStarted.Value);
+        Assert.True(Host.RunUntil(() => Managers.Resolve<Gantry.Core.UI.UIManager>()!.CurrentWindow.CurrentValue is Quillmoor.Tallowmere.UI.UIWRoundEnd, 120));
+
+        // The next round offers its revive again.
+        Game.LaunchRound().Forget();
+        Assert.True(Host.RunUntil(() => Game.RoundIsStarted.Value, 600));
+        Raise(Game.LoseConditionReached);
+        Assert.True(Game.IsReviveOffered);
+    }
+
+    [Fact]
+    public void ADefeatThatIsNotThePlayersDeathWhileTheOfferIsOpenMakesTheDefeatFinal()
+    {
+        Launch();
+        Raise(Game.LoseConditionReached);
+        Assert.True(Game.IsReviveOffered);
+
+        Game.LoseWithoutRevive();
+        Host.StepSeconds(1f);
+
+        Assert.False(Game.IsReviveOffered);
+        Assert.Equal(new[] { false }, Finished);
         Game.Revive();
         Raise(Game.WinConditionReached);
         Assert.Equal(new[] { false }, Finished);

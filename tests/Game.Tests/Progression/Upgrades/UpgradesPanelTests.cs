@@ -52,6 +52,23 @@ public sealed class UpgradesPanelTests : TournamentFixture
     }
 
     [Fact]
+    public void AfterAWonRoundTheCardsOfferWhatTheNewPlaceAllows()
+    {
+        BootWithTournament(money: 1000);
+        Storer.BuyEntranceTicket();
+        Data.LevelAtWhichUpgradeWasLastPurchasedForMoney.Value = 10;
+        Data.LevelAtWhichUpgradeWasLastPurchasedForRewardedAd.Value = 10;
+
+        Run(Standings.OpenAfterVictoryOverEnemy());
+        Assert.Equal(9, Storer.CurrentPlace);
+        Assert.Equal("ActiveBuyForMoney, ActiveBuyForMoney", States());
+
+        Click(Panel.Elements[0]);
+        Host.StepSeconds(1f);
+        Assert.Equal(9, Data.LevelAtWhichUpgradeWasLastPurchasedForMoney.Value);
+    }
+
+    [Fact]
     public void OneMoneyPurchaseAndOneVideoPurchasePerPlace()
     {
         BootWithTournament(money: 1000);

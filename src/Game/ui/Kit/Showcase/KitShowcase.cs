@@ -21,9 +21,9 @@ public static class KitShowcase
     public const int SHOP_AT = 60;
     public const int POP_UP_AT = 150;
 
-    public static readonly Template Menu = EntityTemplate<KitShowcaseMenu>("KitShowcaseMenu", KitShowcaseMenu.Build);
-    public static readonly Template Shop = EntityTemplate<KitShowcaseShop>("KitShowcaseShop", KitShowcaseShop.Build);
-    public static readonly Template PopUp = EntityTemplate<KitShowcasePopUp>("KitShowcasePopUp", KitShowcasePopUp.Build);
+    public static readonly Template Menu = Kit.Screen<KitShowcaseMenu>(KitShowcaseMenu.Build);
+    public static readonly Template Shop = Kit.Screen<KitShowcaseShop>(KitShowcaseShop.Build);
+    public static readonly Template PopUp = Kit.Screen<KitShowcasePopUp>(KitShowcasePopUp.Build);
 
     /// <summary>The scene builder.</summary>
     public static void Build()
@@ -51,17 +51,6 @@ public static class KitShowcase
     /// <summary>A full-screen backdrop of one colour behind a window.</summary>
     internal static void FillScreen(RectTransform root, Color color) =>
         Kit.Stretched(root, "Backdrop").gameObject.AddComponent<Image>().color = color;
-
-    /// <summary>An entity over the whole screen, its tree made by <paramref name="build"/>.</summary>
-    private static Template EntityTemplate<T>(string name, Action<T> build)
-        where T : UIEntity, new() =>
-        new(name, () =>
-        {
-            var root = GameObject.Create<RectTransform>(name);
-            Kit.Stretch((RectTransform)root.transform);
-            build(root.AddComponent<T>());
-            return root;
-        }, typeof(T));
 
     /// <summary>The showcase's timeline, in frames from the scene's start.</summary>
     private sealed class Script : Component

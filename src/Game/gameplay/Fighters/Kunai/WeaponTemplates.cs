@@ -3,6 +3,7 @@ using Engine;
 using Engine.Assets;
 using Engine.Physics;
 using Engine.Rendering;
+using Quillmoor.Tallowmere.Core;
 using Quillmoor.Tallowmere.UI;
 
 namespace Quillmoor.Tallowmere.Components;
@@ -52,7 +53,8 @@ public static class WeaponTemplates
 
     private static GameObject Build(string name, WeaponLook look, Vector2 worldSize, ColliderKind kind, float rotateSpeed)
     {
-        var root = new GameObject(name);
+        // The tag the level objects' triggers look for.
+        var root = new GameObject(name) { tag = AppConsts.Kunai };
         var rb = root.AddComponent<Rigidbody>();
         rb.mass = MASS;
         rb.useGravity = false;

@@ -20,6 +20,9 @@ public sealed partial class LevelData : MBWithLog
     /// <summary>The level's icon; the gameplay code never reads it.</summary>
     public Sprite? lvlIcon;
 
+    /// <summary>On balloon levels, the spawner whose balloons the enemies aim at.</summary>
+    public BalloonSpawner? balloonSpawner;
+
     /// <summary>Balloon hits that win (player) or lose (any enemy) a balloon level.</summary>
     public int targetBalloonHits = 15;
 
