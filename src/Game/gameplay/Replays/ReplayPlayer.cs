@@ -3,11 +3,11 @@ using Engine;
 using Engine.Assets;
 using Engine.Tasks;
 using Gantry.Core.ManagersCore;
+using Gantry.Core.UI;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Core;
 using Quillmoor.Tallowmere.Levels;
 using Quillmoor.Tallowmere.UI;
-using Gantry.Core.UI;
 using R3;
 
 namespace Quillmoor.Tallowmere.Replays;

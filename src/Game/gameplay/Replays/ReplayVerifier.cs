@@ -61,7 +61,7 @@ public static class ReplayVerifier
                 DataPath = folder,
                 ScreenWidth = replay.ScreenWidth,
                 ScreenHeight = replay.ScreenHeight,
-                Development = true,
+                Development = false,
             });
             GameScenes.Register(host.Runtime);
             prepare?.Invoke(host.Runtime);

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Storage;
 using Engine.Tasks;
 using Gantry.Core.ManagersCore;
+using Gantry.Core.UI;
 using Gantry.Modules.Input;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Components;
@@ -72,6 +73,13 @@ public sealed class RoundReplays
     public async Task BeginRound(MWorld world, CancellationToken token)
     {
         _recorder.Stop();
+
+        // Touches under a fade go nowhere: a round starts once the screen takes them, so its first press counts in every run.
+        if (Managers.Resolve<UIManager>() is { } ui)
+        {
+            await Awaitables.WaitUntil(() => !ui.BlocksTouches, token);
+        }
+
         WaitingForStart = true;
         try
         {

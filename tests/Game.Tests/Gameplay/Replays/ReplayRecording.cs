@@ -11,7 +11,6 @@ namespace Game.Tests.Gameplay.Replays;
 /// <summary>Rounds recorded headless in games of their own, for the replay tests to play back.</summary>
 internal static class ReplayRecording
 {
-    public static int Reloads;
 
     /// <summary>
     /// Boots a game, plays <paramref name="roundsBefore"/> rounds of the bot first (so the recorded round
@@ -27,11 +26,6 @@ internal static class ReplayRecording
         var data = Managers.Resolve<MData>()!;
         data.TutorialCompleted.Value = true;
         Replay? replay = null;
-        for (var i = 0; i < Reloads; i++)
-        {
-            Managers.Resolve<MWorld>()!.LoadLevel().Forget();
-            host.StepSeconds(1.5f);
-        }
 
         for (var round = 0; round <= roundsBefore; round++)
         {
