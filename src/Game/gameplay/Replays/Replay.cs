@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Quillmoor.Tallowmere.Replays;
@@ -26,6 +27,15 @@ public sealed class Replay
 
     /// <summary>Whether the game's input took the press that was down at the start (the play button's).</summary>
     public bool StartPressed;
+
+    /// <summary>Where the camera was when the round began (the first aim is measured on the screen).</summary>
+    public Vector3 CameraPosition;
+    public float CameraFieldOfView;
+
+    /// <summary>The loop's clocks when the round began: time differences come out the same only from the same readings.</summary>
+    public double OriginTime;
+    public double OriginUnscaledTime;
+    public double OriginFixedTime;
 
     /// <summary>The real delta of the frame the round began in.</summary>
     public float OriginDelta;

@@ -46,6 +46,13 @@ public static class ReplayFile
             w.Write(start.Position.X);
             w.Write(start.Position.Y);
             w.Write((byte)((start.Held ? 1 : 0) | (start.Down ? 2 : 0) | (start.Up ? 4 : 0) | (replay.StartPressed ? 8 : 0)));
+            w.Write(replay.CameraPosition.X);
+            w.Write(replay.CameraPosition.Y);
+            w.Write(replay.CameraPosition.Z);
+            w.Write(replay.CameraFieldOfView);
+            w.Write(replay.OriginTime);
+            w.Write(replay.OriginUnscaledTime);
+            w.Write(replay.OriginFixedTime);
             w.Write(replay.OriginDelta);
             w.Write(replay.Store.Length);
             w.Write(replay.Store);
@@ -125,6 +132,11 @@ public static class ReplayFile
             var flags = r.ReadByte();
             replay.StartPointer = new PointerSnapshot(position, (flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0);
             replay.StartPressed = (flags & 8) != 0;
+            replay.CameraPosition = new Vector3(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+            replay.CameraFieldOfView = r.ReadSingle();
+            replay.OriginTime = r.ReadDouble();
+            replay.OriginUnscaledTime = r.ReadDouble();
+            replay.OriginFixedTime = r.ReadDouble();
             replay.OriginDelta = r.ReadSingle();
             replay.Store = r.ReadBytes(Bounded(r.ReadInt32(), 0, MAX_STORE));
             replay.Victory = r.ReadBoolean();

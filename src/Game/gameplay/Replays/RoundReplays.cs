@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using System.Security.Cryptography;
 using Engine;
@@ -23,6 +24,12 @@ public sealed class RoundReplays
 {
     /// <summary>The fixed step of normal time.</summary>
     public const float NORMAL_FIXED_STEP = 0.02f;
+
+    /// <summary>Frames a fresh level gets to wire its fighters to the round.</summary>
+    public const int READY_FRAMES = 10;
+
+    /// <summary>Seconds of game time a fresh level gets to come to rest before the round starts.</summary>
+    public const float SETTLE_SECONDS = 0.3f;
 
     private readonly ReplayRecorder _recorder = new();
 
@@ -96,18 +103,25 @@ public sealed class RoundReplays
         GameRandom.InitState(seed);
         Time.timeScale = 1f;
         Time.fixedDeltaTime = NORMAL_FIXED_STEP;
-        runtime.FrameTime.RestartFixedSteps();
+        var time = runtime.FrameTime;
+        time.RestartFixedSteps();
         var input = Managers.Resolve<MInput>();
+        var camera = Managers.Resolve<MCamera>();
         if (playing != null)
         {
+            time.ResumeAt(playing.OriginTime, playing.OriginUnscaledTime, playing.OriginFixedTime);
             runtime.Input.Restore(playing.StartPointer);
             if (input != null)
             {
                 input.IsPressed.Value = playing.StartPressed;
             }
-        }
 
-        Managers.Resolve<MCamera>()?.SetDefaultSettings();
+            if (camera != null)
+            {
+                camera.CamT.position = playing.CameraPosition;
+                camera.MainCamera.fieldOfView = playing.CameraFieldOfView;
+            }
+        }
         var store = playing?.Store ?? KeyValueStore.Current.ToBytes();
 
         await world.ReloadLevel();
@@ -122,11 +136,22 @@ public sealed class RoundReplays
             ScreenHeight = runtime.ScreenHeight,
             StartPointer = runtime.Input.Snapshot(),
             StartPressed = input?.IsPressed.Value ?? false,
+            CameraPosition = camera?.CamT.position ?? Vector3.Zero,
+            CameraFieldOfView = camera?.MainCamera.fieldOfView ?? 0f,
+            OriginTime = time.Time,
+            OriginUnscaledTime = time.UnscaledTime,
+            OriginFixedTime = time.FixedTime,
             OriginDelta = Time.unscaledDeltaTime,
             Store = store,
         };
         _recorder.Begin(replay, world.CurrentLevel.Value);
-        await Awaitables.WaitUntil(() => IsReady(world.CurrentLevel.Value), token);
+
+        // A fighter that can't wire itself (a broken level) must not hold the round back for good.
+        var frames = 0;
+        await Awaitables.WaitUntil(() => IsReady(world.CurrentLevel.Value) || ++frames > READY_FRAMES, token);
+
+        // The fresh fighters land on their feet first, as they had behind the menu.
+        await Awaitables.Delay(SETTLE_SECONDS, token: token);
     }
 
     /// <summary>The round's one ending: the recording ends with it and, unless it was a replay, is saved.</summary>

@@ -91,12 +91,14 @@ public sealed class MGame : Manager<MGame>
             UIM.FadeOut(LOAD_FADE_OUT).Forget();
         }
 
-        await UIM.OpenWindow<UIWGameplay>(true);
-        await StartGameplay();
+        // The round's level is built afresh before the gameplay window binds to its fighters.
         if (_world != null)
         {
             await Replays.BeginRound(_world, destroyCancellationToken);
         }
+
+        await UIM.OpenWindow<UIWGameplay>(true);
+        await StartGameplay();
 
         BindWin();
         BindLose();

@@ -37,6 +37,8 @@ public sealed class MWorld : Manager<MWorld>
     private LevelsConfig? _levelsConfig;
     private LevelData? _currentLevelObject;
 
+    private readonly LevelReports _reports = new();
+
     /// <summary>What lives as long as the current level: effect despawn timers.</summary>
     private readonly CompositeDisposable _lvlDisposables = new();
 
@@ -94,6 +96,13 @@ public sealed class MWorld : Manager<MWorld>
             return;
         }
 
+        // The same level again (a round's fresh copy) keeps quiet about what it reported already.
+        if (!ReferenceEquals(levelData, CurrentTemplate))
+        {
+            _reports.Clear();
+        }
+
+        Debug.SkipRepeatsOf(_reports.Said);
         await ClearLevel();
         LevelReloading.Execute(Unit.Default);
 
@@ -103,17 +112,21 @@ public sealed class MWorld : Manager<MWorld>
             LogWarning("bodies outside the level are left in the physics; this round may not replay exactly");
         }
 
-        var instance = EngineObject.Instantiate(levelData, null, _levelsConfig!.LevelSpawnPosition, Quaternion.Identity);
-        _currentLevelObject = instance.GetComponent<LevelData>();
-        if (_currentLevelObject == null)
+        // The level is current before its objects wake: what they start (the camera's follow) looks at it, not the old one.
+        using (Runtime.Current.BeginBuild())
         {
-            LogError($"template '{levelData.Name}' has no LevelData on its root; it is not a level");
-            EngineObject.Destroy(instance);
-            return;
-        }
+            var instance = EngineObject.Instantiate(levelData, null, _levelsConfig!.LevelSpawnPosition, Quaternion.Identity);
+            _currentLevelObject = instance.GetComponent<LevelData>();
+            if (_currentLevelObject == null)
+            {
+                LogError($"template '{levelData.Name}' has no LevelData on its root; it is not a level");
+                EngineObject.Destroy(instance);
+                return;
+            }
 
-        CurrentTemplate = levelData;
-        CurrentLevel.Value = _currentLevelObject;
+            CurrentTemplate = levelData;
+            CurrentLevel.Value = _currentLevelObject;
+        }
 
         // A level's worth of garbage has just been let go: collect it now, not in the middle of a round.
         GC.Collect();
@@ -248,6 +261,7 @@ public sealed class MWorld : Manager<MWorld>
     protected override async Task ManagerInitialization()
     {
         LevelLoaded.Value = false;
+        Debug.AddSink(_reports);
         _data = await Managers.ResolveAsync<MData>();
         _config = await Managers.ResolveAsync<MConfig>();
         _levelsConfig = _config?.Levels;
@@ -258,7 +272,12 @@ public sealed class MWorld : Manager<MWorld>
         }
     }
 
-    protected override void OnManagerDisable() => _lvlDisposables.Clear();
+    protected override void OnManagerDisable()
+    {
+        _lvlDisposables.Clear();
+        Debug.RemoveSink(_reports);
+        Debug.SkipRepeatsOf(null);
+    }
 
     private int GetLevelIndex(int levelIndex)
     {
