@@ -13,12 +13,15 @@ namespace Bench;
 
 /// <summary>
 /// A round in full, headless: the player (played by the bot) against four enemies in a forty-block arena,
-/// everyone made unkillable so the fight never ends. Measures the whole simulated frame and its bytes, and
+/// everyone made unkillable so the fight never ends; then a duel on a busy hazard level. Measures the whole simulated frame and its bytes, and
 /// splits the physics steps into the library's step, the drives, the sync, the write-back and the pairs.
 /// </summary>
 public sealed class RoundBench : IBenchmark
 {
     public const string LEVEL = "BenchRound";
+
+    /// <summary>A duel among a glove, a saw, two ropes and rising balloons (a balloon level: nobody dies).</summary>
+    public const string HAZARDS_LEVEL = "BenchHazards";
 
     private const int WARMUP = 900;
     private const int FRAMES = 3600;
@@ -26,6 +29,37 @@ public sealed class RoundBench : IBenchmark
     public string Name => "round";
 
     public void Run(BenchReport report)
+    {
+        var duel = Play(LEVEL);
+        double PerFrame(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / FRAMES;
+        double PerStep(long ticks) => duel.Steps == 0 ? 0 : ticks * 1000.0 / Stopwatch.Frequency / duel.Steps;
+        var frameMs = PerFrame(duel.FrameTicks);
+        var stepMs = PerStep(duel.StepTicks);
+        var ourBytes = (double)(duel.AllBytes - duel.SolverBytes) / FRAMES;
+        report.Add(Name, "simulated frame (player + 4 enemies, 40 blocks)", frameMs, "ms", "<= 0.25", frameMs <= 0.25);
+        report.Add(Name, "bytes per frame from our code", ourBytes, "B", "0", ourBytes == 0);
+        report.Add(Name, "bytes per frame, physics library", (double)duel.SolverBytes / FRAMES, "B");
+        report.Add(Name, "physics step", stepMs, "ms", "<= 0.5", stepMs <= 0.5);
+        report.Add(Name, "  library step (2 sub-steps)", PerStep(duel.SolverTicks), "ms");
+        report.Add(Name, "  joint drives", PerStep(duel.DriveTicks), "ms");
+        report.Add(Name, "  transform sync and fixtures", PerStep(duel.SyncTicks), "ms");
+        report.Add(Name, "  write-back", PerStep(duel.WriteTicks), "ms");
+        report.Add(Name, "  pairs and messages", PerStep(duel.MessageTicks), "ms");
+        report.Add(Name, "physics steps per frame", (double)duel.Steps / FRAMES, "");
+        report.Add(Name, "rest of the frame (hooks, kunai queries, UI, tweens)", frameMs - PerFrame(duel.StepTicks), "ms");
+        report.Add(Name, "bot throws while measured", duel.Throws, "");
+        report.Add(Name, "awake bodies at the end", duel.AwakeBodies, "");
+
+        var busy = Play(HAZARDS_LEVEL);
+        var busyMs = PerFrame(busy.FrameTicks);
+        var busyBytes = (double)(busy.AllBytes - busy.SolverBytes) / FRAMES;
+        report.Add(Name, "simulated frame (hazards: glove, saw, two ropes, balloons)", busyMs, "ms", "<= the 4-enemy frame", busyMs <= frameMs);
+        report.Add(Name, "  bytes per frame from our code", busyBytes, "B", "0", busyBytes == 0);
+        report.Add(Name, "  bot throws while measured", busy.Throws, "");
+    }
+
+    /// <summary>Boots, loads <paramref name="level"/>, lets the bot play it and measures <see cref="FRAMES"/> frames after a warm-up.</summary>
+    private static Figures Play(string level)
     {
         using var host = new HeadlessHost(new HeadlessOptions { Development = false });
         GameScenes.Register(host.Runtime);
@@ -37,7 +71,7 @@ public sealed class RoundBench : IBenchmark
 
         var world = Managers.Resolve<MWorld>()!;
         var game = Managers.Resolve<MGame>()!;
-        world.LoadLevel(AssetRegistry.Current.Get<Template>(LEVEL)!).Forget();
+        world.LoadLevel(AssetRegistry.Current.Get<Template>(level)!).Forget();
         host.RunUntil(() => world.LevelLoaded.Value, 600);
         game.LaunchRound().Forget();
         host.RunUntil(() => game.RoundIsStarted.Value, 600);
@@ -45,8 +79,7 @@ public sealed class RoundBench : IBenchmark
 
         host.Step(WARMUP);
         var physics = PhysicsWorld.Current;
-        long frameTicks = 0, allBytes = 0, stepTicks = 0, solverTicks = 0, solverBytes = 0, driveTicks = 0, syncTicks = 0, writeTicks = 0, messageTicks = 0;
-        var steps = 0;
+        var f = new Figures();
         var throwsBefore = bot.Throws;
         GC.Collect();
         for (var i = 0; i < FRAMES; i++)
@@ -55,42 +88,27 @@ public sealed class RoundBench : IBenchmark
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             host.Step();
-            frameTicks += Stopwatch.GetTimestamp() - start;
-            allBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            f.FrameTicks += Stopwatch.GetTimestamp() - start;
+            f.AllBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
             var taken = physics.StepCount - stepsBefore;
             if (taken > 0)
             {
                 // A frame takes at most one step at 60 frames a second; a catch-up is counted as its last step.
                 var cost = physics.LastCost;
-                steps += taken;
-                stepTicks += (cost.SolverTicks + cost.LayerTicks) * taken;
-                solverTicks += cost.SolverTicks * taken;
-                solverBytes += cost.SolverBytes * taken;
-                driveTicks += cost.DriveTicks * taken;
-                syncTicks += cost.SyncTicks * taken;
-                writeTicks += cost.WriteBackTicks * taken;
-                messageTicks += cost.MessageTicks * taken;
+                f.Steps += taken;
+                f.StepTicks += (cost.SolverTicks + cost.LayerTicks) * taken;
+                f.SolverTicks += cost.SolverTicks * taken;
+                f.SolverBytes += cost.SolverBytes * taken;
+                f.DriveTicks += cost.DriveTicks * taken;
+                f.SyncTicks += cost.SyncTicks * taken;
+                f.WriteTicks += cost.WriteBackTicks * taken;
+                f.MessageTicks += cost.MessageTicks * taken;
             }
         }
 
-        double PerFrame(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / FRAMES;
-        double PerStep(long ticks) => steps == 0 ? 0 : ticks * 1000.0 / Stopwatch.Frequency / steps;
-        var frameMs = PerFrame(frameTicks);
-        var stepMs = PerStep(stepTicks);
-        var ourBytes = (double)(allBytes - solverBytes) / FRAMES;
-        report.Add(Name, "simulated frame (player + 4 enemies, 40 blocks)", frameMs, "ms", "<= 0.25", frameMs <= 0.25);
-        report.Add(Name, "bytes per frame from our code", ourBytes, "B", "0", ourBytes == 0);
-        report.Add(Name, "bytes per frame, physics library", (double)solverBytes / FRAMES, "B");
-        report.Add(Name, "physics step", stepMs, "ms", "<= 0.5", stepMs <= 0.5);
-        report.Add(Name, "  library step (2 sub-steps)", PerStep(solverTicks), "ms");
-        report.Add(Name, "  joint drives", PerStep(driveTicks), "ms");
-        report.Add(Name, "  transform sync and fixtures", PerStep(syncTicks), "ms");
-        report.Add(Name, "  write-back", PerStep(writeTicks), "ms");
-        report.Add(Name, "  pairs and messages", PerStep(messageTicks), "ms");
-        report.Add(Name, "physics steps per frame", (double)steps / FRAMES, "");
-        report.Add(Name, "rest of the frame (hooks, kunai queries, UI, tweens)", frameMs - (PerFrame(stepTicks)), "ms");
-        report.Add(Name, "bot throws while measured", bot.Throws - throwsBefore, "");
-        report.Add(Name, "awake bodies at the end", physics.Bodies.Count(b => b.Rigidbody is { } rb && !rb.IsSleeping()), "");
+        f.Throws = bot.Throws - throwsBefore;
+        f.AwakeBodies = physics.Bodies.Count(b => b.Rigidbody is { } rb && !rb.IsSleeping());
+        return f;
     }
 
     /// <summary>Hits still land, flash and push, but nobody's health runs out.</summary>
@@ -104,5 +122,22 @@ public sealed class RoundBench : IBenchmark
                 ai.maxHp = 1e9f;
             }
         }
+    }
+
+    /// <summary>What one measured run adds up.</summary>
+    private sealed class Figures
+    {
+        public long FrameTicks;
+        public long AllBytes;
+        public long StepTicks;
+        public long SolverTicks;
+        public long SolverBytes;
+        public long DriveTicks;
+        public long SyncTicks;
+        public long WriteTicks;
+        public long MessageTicks;
+        public int Steps;
+        public int Throws;
+        public int AwakeBodies;
     }
 }

@@ -29,6 +29,7 @@ internal sealed class DesktopHost
     private int _targetFps = int.MinValue;
     private bool _everFocused;
     private ReplayWindow? _replay;
+    private StopSignals? _signals;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -61,6 +62,17 @@ internal sealed class DesktopHost
 
     private int RunWindow(string dataPath)
     {
+
+        // Taken before anything is written there: a second game on the folder leaves it untouched.
+        using var folderLock = DataFolderLock.TryTake(dataPath, out var refusal);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"Tallowmere: {refusal}");
+            return 2;
+        }
+
+        using var signals = new StopSignals();
+        _signals = signals;
 
         // A release build writes none of the game's lines, not even those of the first frames.
         Debug.LogEnabled = Development;
@@ -149,6 +161,12 @@ internal sealed class DesktopHost
         var frame = 0;
         while (!Raylib.WindowShouldClose() && !_runtime.Application.QuitRequested && _replay is not { CloseRequested: true } && (!_options.Frames.HasValue || frame < _options.Frames.Value))
         {
+            if (_signals?.Received is { } signal)
+            {
+                Debug.Log($"[DesktopHost]: {signal} received; quitting, the progress is saved first");
+                break;
+            }
+
             frame++;
             ApplyFrameRate();
             UpdateScreenSize();

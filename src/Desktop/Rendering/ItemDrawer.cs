@@ -130,7 +130,7 @@ internal sealed class ItemDrawer
         var half = shape.size * 0.5f;
         if (texture != null && shape.shape == SpriteShapeKind.Box)
         {
-            _painter.TexturedQuad(_textures.Get(texture).Id, -half, new Vector2(half.X, -half.Y), half, new Vector2(-half.X, half.Y), new Vector2(0f, 1f), new Vector2(1f, 0f), shape.fillColor);
+            _painter.TexturedQuad(_textures.Get(texture).Id, -half, new Vector2(half.X, -half.Y), half, new Vector2(-half.X, half.Y), new Vector2(0f, 1f), new Vector2(1f, 0f), shape.fillColor, shape.topFillColor);
         }
         else if (texture != null && shape.shape is SpriteShapeKind.RoundedBox or SpriteShapeKind.Circle or SpriteShapeKind.Capsule)
         {

@@ -314,9 +314,10 @@ internal sealed class Painter
 
     /// <summary>
     /// A textured quad from local corners (bottom left, bottom right, top right, top left) and the texture
-    /// coordinates of its bottom-left and top-right corners.
+    /// coordinates of its bottom-left and top-right corners; with <paramref name="topTint"/> the tint runs
+    /// from the bottom edge to it at the top edge (a textured sky keeps its gradient).
     /// </summary>
-    public void TexturedQuad(uint texture, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, Vector2 uvBottomLeft, Vector2 uvTopRight, EColor tint)
+    public void TexturedQuad(uint texture, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, Vector2 uvBottomLeft, Vector2 uvTopRight, EColor tint, EColor? topTint = null)
     {
         if (!TryProject(new Vector3(bl, 0f), out var pbl) || !TryProject(new Vector3(br, 0f), out var pbr)
             || !TryProject(new Vector3(tr, 0f), out var ptr) || !TryProject(new Vector3(tl, 0f), out var ptl))
@@ -324,14 +325,17 @@ internal sealed class Painter
             return;
         }
 
+        var top = topTint ?? tint;
         BeginQuads(1, texture);
-        SetColor(tint);
+        SetColor(top);
         Rlgl.TexCoord2f(uvBottomLeft.X, uvTopRight.Y);
         Vertex(ptl);
+        SetColor(tint);
         Rlgl.TexCoord2f(uvBottomLeft.X, uvBottomLeft.Y);
         Vertex(pbl);
         Rlgl.TexCoord2f(uvTopRight.X, uvBottomLeft.Y);
         Vertex(pbr);
+        SetColor(top);
         Rlgl.TexCoord2f(uvTopRight.X, uvTopRight.Y);
         Vertex(ptr);
         Rlgl.End();

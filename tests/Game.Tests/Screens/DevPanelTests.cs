@@ -77,20 +77,20 @@ public sealed class DevPanelTests : ScreensFixture
     }
 
     [Fact]
-    public void TheGraySwitchTurnsBothSharedMaterialsGrayAndBackAgain()
+    public void TheGraySwitchTurnsAllFourSharedMaterialsGrayAndBackAgain()
     {
         BootToMenu();
         var core = Config.Core;
-        Texture? Main() => core.mainLvlSharedMaterial!.GetTexture(AppConsts.MainTex);
-        Texture? Back() => core.backLvlSharedMaterial!.GetTexture(AppConsts.MainTex);
+        Texture?[] Textures() => [.. new[] { core.mainLvlSharedMaterial, core.backLvlSharedMaterial, core.darkLvlSharedMaterial, core.skyLvlSharedMaterial }
+            .Select(m => m!.GetTexture(AppConsts.MainTex))];
 
         OpenPanel();
         Click(Panel._grayLvlBtn!);
-        Assert.Equal((core.grayLvlTexture, core.grayLvlTexture), (Main(), Back()));
+        Assert.Equal([core.grayLvlTexture, core.grayLvlTexture, core.grayLvlTexture, core.grayLvlTexture], Textures());
 
         OpenPanel();
         Click(Panel._grayLvlBtn!);
-        Assert.Equal((core.defaultLvlTexture, core.defaultLvlTexture), (Main(), Back()));
+        Assert.Equal([core.defaultLvlTexture, core.defaultLvlTexture, core.defaultLvlTexture, core.defaultLvlTexture], Textures());
     }
 
     [Theory]
@@ -124,6 +124,31 @@ public sealed class DevPanelTests : ScreensFixture
         Assert.False(Panel.gameObject.activeSelf);
         Assert.Equal(5, Config.Levels.devLevelNumber);
         Assert.Equal("", input.text);
+    }
+
+    [Fact]
+    public void ThePanelDrawsAboveEveryMenuElementAndTakesTheirTouches()
+    {
+        BootToMenu();
+        OpenPanel();
+        var panel = Panel.transform;
+        var canvas = Ui.MainCanvas!;
+        Host.Step();
+
+        var items = canvas.DrawItems.ToArray();
+        var firstOfPanel = Array.FindIndex(items, i => i.Graphic.transform.IsChildOf(panel));
+        var lastOfScreens = Array.FindLastIndex(items, i => !i.Graphic.transform.IsChildOf(panel) && i.Graphic.name != "FadeImage" && i.Color.a > 0f);
+        Assert.True(firstOfPanel > lastOfScreens, $"'{items[lastOfScreens].Graphic.name}' draws over the developer panel.");
+
+        var shop = Entity<UIPBadgeController>()._shopBtn!;
+        Click(shop);
+        Host.StepSeconds(1f);
+        Assert.IsType<UIWMain>(Ui.CurrentWindow.CurrentValue);
+
+        // Closed with its screen: the menu going away takes it along.
+        _ = Ui.HideWindow(Menu, withAnimation: false);
+        Host.Step();
+        Assert.False(Panel.gameObject.activeSelf);
     }
 
     private void OpenPanel()

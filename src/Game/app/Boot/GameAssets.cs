@@ -18,9 +18,11 @@ public static class GameAssets
         ScreenTemplates.Register(assets);
         SettingsTemplates.Register(assets);
         LevelAssets.Register(assets);
+        ColorSchemeAssets.Register(assets);
         UI.RoundScreens.Register(assets);
         NinjaEntries.Register();
         Components.FightersAssets.Register(assets);
+        Components.HazardsAssets.Register(assets);
         Components.BalloonTemplates.Register(assets);
 
         // After the fighters: the shop draws its pictures from their skins and adds weapons of its own.

@@ -13,6 +13,7 @@ using Quillmoor.Tallowmere.AppOperations;
 using Quillmoor.Tallowmere.Components;
 using Quillmoor.Tallowmere.Configs;
 using Quillmoor.Tallowmere.Missions;
+using Quillmoor.Tallowmere.Systems;
 using Quillmoor.Tallowmere.UI;
 
 namespace Quillmoor.Tallowmere.Core;
@@ -84,6 +85,9 @@ internal static class MainScene
 
         Add<MGame>();
         Add<MDynamicDifficulty>().SetConfig(Load<DynamicDifficultyConfig>());
+        Add<MColorSchemes>().SetConfig(Load<ColorSchemesConfig>());
+        Add<CSColorSchemePictureColor>();
+        Add<CSColorSchemePictureSprite>();
         if (RoundAutoplay.Requested)
         {
             Add<RoundAutoplay>();

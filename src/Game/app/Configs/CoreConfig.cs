@@ -22,6 +22,8 @@ public sealed class CoreConfig
     public Material? hitMaterial;
     public Material? mainLvlSharedMaterial;
     public Material? backLvlSharedMaterial;
+    public Material? darkLvlSharedMaterial;
+    public Material? skyLvlSharedMaterial;
 
     /// <summary>Stored only.</summary>
     public Texture? defaultLvlTexture;

@@ -101,11 +101,7 @@ public sealed class Balloon : MBWithLog
         }
 
         // Only a pop of one's own colour scores; the other side's balloon is simply taken away.
-        if (kunai.IsAI && _isAI && kunai.AIOwner != null)
-        {
-            kunai.AIOwner.BalloonHits.Value += 1;
-        }
-        else if (!kunai.IsAI && !_isAI && kunai.Owner != null)
+        if (kunai.IsAI == _isAI && kunai.Owner != null)
         {
             kunai.Owner.BalloonHits.Value += 1;
         }

@@ -13,7 +13,7 @@ namespace Quillmoor.Tallowmere.Components;
 /// of a throw that drops onto the enemy's head, and releases. It learns the kunai's speed from its own
 /// throws and jumps early to a kunai that flies past close to the enemy. Used by autoplay and by tests.
 /// </summary>
-public sealed class RoundBot : MBWithLog
+public sealed partial class RoundBot : MBWithLog
 {
     /// <summary>Real seconds of holding before the release; slow motion makes it a short game moment.</summary>
     public const float HOLD = 0.2f;
@@ -81,6 +81,7 @@ public sealed class RoundBot : MBWithLog
             return;
         }
 
+        GatherHazards(level);
         var target = Target(level);
         if (target == null)
         {
@@ -90,7 +91,7 @@ public sealed class RoundBot : MBWithLog
 
         switch (_state)
         {
-            case State.Waiting when _stateTime >= FIRST_PRESS_DELAY:
+            case State.Waiting when _stateTime >= FIRST_PRESS_DELAY && !HoldBackFromHazard(player):
                 Press(player, target);
                 break;
             case State.Holding:
@@ -103,7 +104,7 @@ public sealed class RoundBot : MBWithLog
                 break;
             case State.Flying:
                 LearnSpeed(player);
-                if (_stateTime >= MAX_FLIGHT || (_stateTime >= MIN_FLIGHT && (KunaiResting(player) || KunaiNear(player, target))))
+                if ((_stateTime >= MAX_FLIGHT || (_stateTime >= MIN_FLIGHT && (KunaiResting(player) || KunaiNear(player, target)))) && !HoldBackFromHazard(player))
                 {
                     _misses += target.IsDie ? 0 : 1;
                     Press(player, target);
@@ -180,7 +181,7 @@ public sealed class RoundBot : MBWithLog
     private Vector2 AimDirection(NinjaControl player, NinjaAI target)
     {
         var from = player.KunaiT != null ? player.KunaiT.position : player.HipT!.position;
-        var aimPoint = AimPoint(from, target);
+        var aimPoint = PressRopeToCut(_hazardsOf!) ?? AimPoint(from, target);
         var dx = aimPoint.X - from.X;
         var dy = aimPoint.Y - from.Y;
         var speed = _kunaiSpeed > 1f ? _kunaiSpeed : _config!.Core.shootForceMax * Strength;
@@ -216,7 +217,7 @@ public sealed class RoundBot : MBWithLog
     {
         var way = to - from;
         var distance = way.Length();
-        return distance < 1e-3f || !Physics2D.Raycast(from, way / distance, distance, _config!.Core.shootLayerMask, QueryTriggerInteraction.Ignore);
+        return distance < 1e-3f || (!Physics2D.Raycast(from, way / distance, distance, _config!.Core.shootLayerMask, QueryTriggerInteraction.Ignore) && !CrossesHostage(from, to));
     }
 
     /// <summary>The flatter of the two launch angles that reach (dx, dy) at <paramref name="speed"/>; 45° towards it when out of reach.</summary>

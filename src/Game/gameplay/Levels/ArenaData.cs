@@ -21,8 +21,10 @@ public sealed class ArenaData
     [Serializable]
     public sealed class Sky
     {
-        public Color top = Color.FromHex("#E0FBFC");
-        public Color bottom = Color.FromHex("#98C1D9");
+        /// <summary>Greys: the sky's colour comes from its material, which the colour schemes set.</summary>
+        public Color top = Color.white;
+
+        public Color bottom = Color.FromHex("#C4C4C4");
 
         /// <summary>Far enough behind the arena to stay put while the camera moves, big enough to fill any window.</summary>
         public Vector3 position = new(0f, 0f, 30f);

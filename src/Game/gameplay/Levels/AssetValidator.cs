@@ -165,7 +165,8 @@ public static class AssetValidator
 
     /// <summary>
     /// The configuration asset class named like the file, in the game, the upgrades library or the engine; else
-    /// the longest class name the file's name starts with (several tunings of one class: AIConfigEasy is an AIConfig).
+    /// the longest class name the file's name starts with (several tunings of one class: AIConfigEasy is an AIConfig,
+    /// ColorScheme2 a ColorScheme).
     /// </summary>
     private static Type? AssetType(string name)
     {
@@ -174,7 +175,7 @@ public static class AssetValidator
             .Where(t => t.IsClass && !t.IsAbstract && !typeof(Component).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null)
             .ToList();
         return candidates.FirstOrDefault(t => t.Name == name)
-            ?? candidates.Where(t => t.Name.EndsWith("Config", StringComparison.Ordinal) && name.StartsWith(t.Name, StringComparison.Ordinal)).MaxBy(t => t.Name.Length);
+            ?? candidates.Where(t => (t.Name.EndsWith("Config", StringComparison.Ordinal) || t == typeof(ColorScheme)) && name.StartsWith(t.Name, StringComparison.Ordinal)).MaxBy(t => t.Name.Length);
     }
 
     private static T? Get<T>(Dictionary<Type, object> loaded)

@@ -20,7 +20,10 @@ public static class LevelMaterials
     /// <summary>The back layer's silhouettes.</summary>
     public const string BACK = "LvlBack";
 
-    /// <summary>Tints the sky's gradient (white: the gradient as the level gives it).</summary>
+    /// <summary>
+    /// The sky's colour: level files draw their sky as a grey gradient and this tints it, so a colour scheme
+    /// recolours the sky as strongly as the blocks.
+    /// </summary>
     public const string SKY = "LvlSky";
 
     public const string DEFAULT_TEXTURE = "LvlDefaultTexture";
@@ -28,6 +31,9 @@ public static class LevelMaterials
 
     /// <summary>A little deeper than the lower sky: silhouettes read as far away, never as platforms. Nearer rows darken it.</summary>
     public static readonly Color BackColor = Color.Lerp(KitLook.SkyBottom, KitLook.ArenaBlock, 0.1f);
+
+    /// <summary>The sky's own colour, over the levels' grey gradients the light morning sky of the menus.</summary>
+    public static readonly Color SkyColor = Color.FromHex("#DDF4FB");
 
     public static void Register(AssetRegistry assets)
     {
@@ -37,7 +43,7 @@ public static class LevelMaterials
         assets.Register(MAIN, new Material(MAIN) { color = KitLook.ArenaBlock });
         assets.Register(DARK, new Material(DARK) { color = KitLook.ArenaBlockDark });
         assets.Register(BACK, new Material(BACK) { color = BackColor });
-        assets.Register(SKY, new Material(SKY) { color = Color.white });
+        assets.Register(SKY, new Material(SKY) { color = SkyColor });
     }
 
     private static Texture Plain(string name, Color color)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using Engine;
 using Engine.Assets;
 using Engine.Tasks;
@@ -159,6 +160,13 @@ public sealed class ReplayPlayer : IDisposable
         }
 
         _game = game;
+
+        // The boot mends a tutorial marked done on the first level; the recorded round was played with it as stored.
+        if (Managers.Resolve<MData>() is { } data && StoredInt(Replay.Store, nameof(MData.TutorialCompleted)) is { } tutorial)
+        {
+            data.TutorialCompleted.Value = tutorial != 0;
+        }
+
         _finished = game.OnRoundFinished.Subscribe(this, static (victory, player) => player.OnFinished(victory));
         if (!AssetRegistry.Current.TryGet<Template>(Replay.LevelName, out var level))
         {
@@ -245,6 +253,20 @@ public sealed class ReplayPlayer : IDisposable
     {
         Difference ??= why;
         _stage = Stage.Ended;
+    }
+
+    /// <summary>An integer of a store file's text, or null.</summary>
+    private static int? StoredInt(byte[] store, string key)
+    {
+        try
+        {
+            using var json = JsonDocument.Parse(store);
+            return json.RootElement.TryGetProperty("ints", out var ints) && ints.TryGetProperty(key, out var value) && value.TryGetInt32(out var n) ? n : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 
     public static string Outcome(bool victory) => victory ? "a win" : "a defeat";

@@ -37,7 +37,14 @@ public sealed class RoundReplays
     {
         Playing = null;
         WaitingForStart = false;
+        FreshLevel = true;
     });
+
+    /// <summary>
+    /// Whether a round plays a fresh copy of its level (true). A test that sets a level up by hand before its
+    /// round turns it off to keep what it placed; such a round does not replay exactly.
+    /// </summary>
+    public static bool FreshLevel { get; set; } = true;
 
     /// <summary>The replay whose round is being played again, or null for a round of the player's own.</summary>
     public static Replay? Playing { get; set; }
@@ -122,9 +129,17 @@ public sealed class RoundReplays
                 camera.MainCamera.fieldOfView = playing.CameraFieldOfView;
             }
         }
+        if (playing == null)
+        {
+            Managers.Resolve<MData>()?.WriteRecordsNow();
+        }
+
         var store = playing?.Store ?? KeyValueStore.Current.ToBytes();
 
-        await world.ReloadLevel();
+        if (FreshLevel || playing != null)
+        {
+            await world.ReloadLevel();
+        }
         var template = world.CurrentTemplate;
         var replay = new Replay
         {

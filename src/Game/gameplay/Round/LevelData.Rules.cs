@@ -45,6 +45,9 @@ public sealed partial class LevelData
     /// <summary>The living enemies; spawned ones join, dead ones leave.</summary>
     public List<NinjaAI> AIs => _ais;
 
+    /// <summary>Every active fighter of the level has finished enabling (built, or standing still after an error).</summary>
+    public bool FightersSettled => Settled(Player) && _ais.TrueForAll(Settled);
+
     /// <summary>Money the round-end window pays for a win; level objects may add to it.</summary>
     public int Reward { get; set; }
 
@@ -68,6 +71,8 @@ public sealed partial class LevelData
 
         return ai;
     }
+
+    private static bool Settled(Fighter? fighter) => fighter == null || !fighter.isActiveAndEnabled || fighter.IsSettled;
 
     /// <summary>Counts a kill: the second and third within the streak time are a double and a triple kill.</summary>
     public void KillStreak(NinjaAI ai) => CountKill(ai).Forget();

@@ -34,11 +34,20 @@ public sealed class MGame : Manager<MGame>
     /// <summary>Seconds between a won round and the weapon-progress window.</summary>
     public const float WEAPON_PROGRESS_DELAY = 0.5f;
 
+    /// <summary>Seconds of real time a round's start waits for the level's fighters to get ready.</summary>
+    public const float FIGHTERS_READY_WAIT = 10f;
+
     public readonly ReactiveProperty<bool> RoundIsStarted = new(false);
     public readonly ReactiveCommand OnRoundStarted = new();
     public readonly ReactiveCommand<bool> OnRoundFinished = new();
     public readonly ReactiveCommand WinConditionReached = new();
     public readonly ReactiveCommand LoseConditionReached = new();
+
+    /// <summary>
+    /// True from the moment a round is won or lost until the next round starts or a revive is taken: nobody
+    /// aims, throws or is harmed meanwhile.
+    /// </summary>
+    public readonly ReactiveProperty<bool> FightStopped = new(false);
 
     /// <summary>A first defeat with a revive left; the argument is how long the offer lasts, in seconds.</summary>
     public readonly ReactiveCommand<float> ReviveOffered = new();
@@ -99,9 +108,10 @@ public sealed class MGame : Manager<MGame>
 
         await UIM.OpenWindow<UIWGameplay>(true);
         await StartGameplay();
-
+        await WaitForFighters();
         BindWin();
         BindLose();
+        FightStopped.Value = false;
         OnRoundStarted.Execute(Unit.Default);
         RoundIsStarted.Value = true;
         if (_world != null)
@@ -190,6 +200,7 @@ public sealed class MGame : Manager<MGame>
         _reviveOffered = false;
         BindWin();
         BindLose();
+        FightStopped.Value = false;
         _world?.CurrentLevel.Value?.Player?.Revive();
         _canUseRevive = false;
         return Task.CompletedTask;
@@ -241,10 +252,10 @@ public sealed class MGame : Manager<MGame>
     public async Task FinishGameplay(bool victory) => await Awaitables.Delay(FINISH_DELAY, token: destroyCancellationToken);
 
     public void BindWin() =>
-        WinConditionReached.Take(1).Subscribe(this, static (_, game) => game.EndRound(true).Forget()).AddTo(_roundDisposables);
+        WinConditionReached.Take(1).Subscribe(this, static (_, game) => game.StopFight(true)).AddTo(_roundDisposables);
 
     public void BindLose() =>
-        LoseConditionReached.Take(1).Subscribe(this, static (_, game) => game.EndRound(false).Forget()).AddTo(_roundDisposables);
+        LoseConditionReached.Take(1).Subscribe(this, static (_, game) => game.StopFight(false)).AddTo(_roundDisposables);
 
     protected override async Task ManagerInitialization()
     {
@@ -269,7 +280,37 @@ public sealed class MGame : Manager<MGame>
         ? OpenAfterRound<UIWTournamentLevelFailed>(static failed => failed.Open())
         : OpenAfterRound<UIWRoundEnd>(static end => end.Open(false));
 
-    private bool IsTournamentRound => _world?.CurrentLevel.Value is { type: LevelType.Tournament };
+    private bool IsTournamentRound => FightModifiers.IsTournamentRound(_world?.CurrentLevel.Value);
+
+    // At once, not after the ending's delay: a kunai still in flight must not hurt anyone behind the windows.
+    private void StopFight(bool victory)
+    {
+        FightStopped.Value = true;
+        EndRound(victory).Forget();
+    }
+
+    /// <summary>
+    /// A fighter that starts its round before its body is built would miss the start, so the round waits for
+    /// the level's active fighters to finish enabling (a broken one counts once it has said so).
+    /// </summary>
+    private async Task WaitForFighters()
+    {
+        var level = _world?.CurrentLevel.Value;
+        if (level == null || level.FightersSettled)
+        {
+            return;
+        }
+
+        using var timeout = Awaitables.CancelAfter(FIGHTERS_READY_WAIT, realTime: true);
+        try
+        {
+            await Awaitables.WaitUntil(() => !level || level.FightersSettled, timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            LogError($"the fighters of level {level.name} were not ready after {FIGHTERS_READY_WAIT} s; the round starts without them");
+        }
+    }
 
     /// <summary>
     /// Opens the one window an ending leads to. One that is not there within the UI's wait is named in one
@@ -282,6 +323,14 @@ public sealed class MGame : Manager<MGame>
         if (window == null)
         {
             LogError(typeof(T).Name + " is not available; back to the menu");
+
+            // An offer nobody can answer is a final defeat: the round must not stay open behind the menu.
+            if (_reviveOffered)
+            {
+                _reviveOffered = false;
+                await Finish(false);
+            }
+
             await Operations.Run<OpenMainMenuOperation>();
             return;
         }

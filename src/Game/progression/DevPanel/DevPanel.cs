@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.Assets;
+using Engine.Rendering;
 using Engine.Tasks;
 using Engine.UI;
 using Gantry.Core;
@@ -45,6 +46,7 @@ public sealed class DevPanel : MBWithLog
     private MConfig? _config;
     private MWorld? _world;
     private MCamera? _camera;
+    private Transform? _screen;
 
     /// <summary>A level the command line asks for (a number, as the level input takes it, or a level's name).</summary>
     public static string? LevelAfterBoot { get; set; }
@@ -112,7 +114,31 @@ public sealed class DevPanel : MBWithLog
         gameObject.SetActive(false);
     }
 
-    protected override void OnEnable() => Bind().Forget();
+    protected override void Awake() => _screen = transform.parent;
+
+    /// <summary>
+    /// Opens over everything its screen shows, the screen's own panels too (the money plate, the feature
+    /// buttons): it moves to the top of the main canvas, under the fade.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        if (Managers.Resolve<Gantry.Core.UI.UIManager>()?.MainCanvas is { } canvas && canvas.transform.Find("FadeImage") is { } fade)
+        {
+            transform.SetParent(canvas.transform, false);
+            transform.SetSiblingIndex(fade.GetSiblingIndex());
+        }
+
+        Bind().Forget();
+    }
+
+    /// <summary>Out of its screen's tree, it closes when the screen goes.</summary>
+    protected override void Update()
+    {
+        if (_screen != null && !_screen.gameObject.activeInHierarchy)
+        {
+            Close();
+        }
+    }
 
     protected override void OnDisable() => _disposables.Clear();
 
@@ -163,20 +189,23 @@ public sealed class DevPanel : MBWithLog
         Close();
     }
 
-    /// <summary>Gray and back: one property, the main texture, on both shared materials, so it switches back.</summary>
+    /// <summary>Gray and back: one property, the main texture, on all four shared level materials, so it switches back.</summary>
     private void SwitchGray()
     {
         var core = _config!.Core;
-        if (core.mainLvlSharedMaterial == null || core.backLvlSharedMaterial == null)
+        Material?[] materials = [core.mainLvlSharedMaterial, core.backLvlSharedMaterial, core.darkLvlSharedMaterial, core.skyLvlSharedMaterial];
+        if (core.mainLvlSharedMaterial == null)
         {
-            LogError("the level's shared materials are not set: nothing to switch");
+            LogError("the level's main shared material is not set: nothing to switch");
             return;
         }
 
         var gray = core.mainLvlSharedMaterial.GetTexture(AppConsts.MainTex) == core.grayLvlTexture;
         var texture = gray ? core.defaultLvlTexture : core.grayLvlTexture;
-        core.mainLvlSharedMaterial.SetTexture(AppConsts.MainTex, texture);
-        core.backLvlSharedMaterial.SetTexture(AppConsts.MainTex, texture);
+        foreach (var material in materials)
+        {
+            material?.SetTexture(AppConsts.MainTex, texture);
+        }
     }
 
     private void SwitchCamera()

@@ -19,6 +19,9 @@ public sealed class UIWOfflineBonus : UIWindow
     private const float ROLL_DELAY = 1f;
     private const float NO_THANKS_AFTER = 1f;
 
+    /// <summary>What watching the "OfflineBonus" video multiplies the bonus by.</summary>
+    public const int VIDEO_MULTIPLIER = 3;
+
     // Scene-set by the window template.
     internal Text? _bonusTxt;
     internal UIViewTransition? _transition;
@@ -101,7 +104,7 @@ public sealed class UIWOfflineBonus : UIWindow
                 return;
             }
 
-            var tripled = (int)Math.Min(int.MaxValue, _bonus * 3L);
+            var tripled = (int)Math.Min(int.MaxValue, _bonus * (long)VIDEO_MULTIPLIER);
             _data?.EarnReward(tripled - _bonus);
             _bonus = tripled;
             _bonusTxt!.text = "+0";

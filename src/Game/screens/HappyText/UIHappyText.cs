@@ -4,13 +4,18 @@ using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
 using Gantry.Core;
+using Gantry.Core.ManagersCore;
+using Quillmoor.Tallowmere.AppManagers;
 
 namespace Quillmoor.Tallowmere.UI;
 
 /// <summary>
 /// Pops a short praise text over a world point: it stretches in, rises, fades and is gone. A few slots on
 /// the UI canvas are recycled; a slot is free again 2 s of real time after its last use, so slow motion
-/// never holds the texts back, and a burst beyond the slots is simply not shown.
+/// never holds the texts back, and a burst beyond the slots is simply not shown. A text that would cover a
+/// fighter (its body, its name and its bar) or a text still on screen goes up above it; one that finds no
+/// room there goes below instead and stays put while the others rise away from it. A word too wide for the
+/// column is set smaller.
 /// </summary>
 public sealed class UIHappyText : MBWithLog
 {
@@ -21,6 +26,16 @@ public sealed class UIHappyText : MBWithLog
 
     /// <summary>Canvas units kept between a text and the side of the screen.</summary>
     public const float EDGE_MARGIN = 24f;
+
+    /// <summary>Canvas units kept between two texts, and between a text and a fighter.</summary>
+    public const float GAP = 16f;
+
+    /// <summary>Canvas units under the top of the screen that the HUD's top row keeps.</summary>
+    public const float TOP_ROW = 240f;
+
+    /// <summary>Metres around a fighter's hip that a text keeps clear of: the legs below, the name and bar above.</summary>
+    private static readonly Vector2 FighterBelow = new(0.6f, 1.1f);
+    private static readonly Vector2 FighterAbove = new(0.6f, 1.45f);
 
     private static UIHappyText? _instance;
 
@@ -34,6 +49,10 @@ public sealed class UIHappyText : MBWithLog
     public Text[] texts = Array.Empty<Text>();
     public RectTransform? canvasRect;
     public float[] textsTime = Array.Empty<float>();
+
+    private readonly List<Rect> _obstacles = new();
+    private Vector2[] _sizes = Array.Empty<Vector2>();
+    private int _fontSize;
 
     static UIHappyText() => StaticState.RegisterReset(() => _instance = null);
 
@@ -55,10 +74,18 @@ public sealed class UIHappyText : MBWithLog
                 continue;
             }
 
-            Show(texts[i], position, happy ? happyWords[GameRandom.Range(0, happyWords.Length)] : text);
+            Show(i, position, happy ? happyWords[GameRandom.Range(0, happyWords.Length)] : text);
             textsTime[i] = now;
             return;
         }
+    }
+
+    /// <summary>Where slot <paramref name="slot"/>'s text stands on the canvas now, at its resting scale.</summary>
+    public Rect RectOf(int slot)
+    {
+        var at = Root(texts[slot]).anchoredPosition;
+        var size = _sizes[slot];
+        return new Rect(at.X - (size.X * 0.5f), at.Y - (size.Y * 0.5f), size.X, size.Y);
     }
 
     /// <summary>The anchored position on <paramref name="canvas"/> (centre pivot) that covers <paramref name="worldPosition"/>.</summary>
@@ -73,6 +100,8 @@ public sealed class UIHappyText : MBWithLog
     {
         _instance ??= this;
         textsTime = new float[texts.Length];
+        _sizes = new Vector2[texts.Length];
+        _fontSize = texts.Length > 0 ? texts[0].fontSize : 0;
         foreach (var text in texts)
         {
             Hide(text);
@@ -89,25 +118,32 @@ public sealed class UIHappyText : MBWithLog
 
     // The slot's text sits on a root that also holds its shadow and particles; the root moves, stretches and
     // fades, so the shadow follows the text.
-    private void Show(Text slot, Vector3 position, string text)
+    private void Show(int index, Vector3 position, string text)
     {
+        var slot = texts[index];
         var root = Root(slot);
         SetLabels(root, true);
         Tweens.Kill(root.gameObject);
         foreach (var label in root.GetComponentsInChildren<Text>(true))
         {
             label.text = text;
+            label.fontSize = _fontSize;
         }
 
+        var rise = RISE;
         if (canvasRect != null)
         {
-            root.anchoredPosition = KeepOnCanvas(WorldToCanvas(canvasRect, position + new Vector3(0f, 0.1f, 0f)), slot.preferredWidth, canvasRect.rect.size);
+            var canvas = canvasRect.rect.size;
+            FitWidth(root, slot, canvas.X - (2f * EDGE_MARGIN));
+            _sizes[index] = new Vector2(slot.preferredWidth, slot.rectTransform.sizeDelta.Y);
+            var at = WorldToCanvas(canvasRect, position + new Vector3(0f, 0.1f, 0f));
+            root.anchoredPosition = Place(index, KeepOnCanvas(at, _sizes[index].X, canvas), canvas, out rise);
         }
 
         root.GetComponent<ParticleSystem>()?.Play();
         root.localScale = new Vector3(0.3f, 1.5f, 1f);
         root.TweenScale(1f, 1f).SetEase(Ease.OutElastic);
-        root.TweenAnchoredPosition(root.anchoredPosition + new Vector2(0f, RISE), 2f).SetEase(Ease.OutCubic);
+        root.TweenAnchoredPosition(root.anchoredPosition + new Vector2(0f, rise), 2f).SetEase(Ease.OutCubic);
         slot.color = Color.white;
         var group = root.GetComponent<CanvasGroup>();
         if (group != null)
@@ -121,10 +157,121 @@ public sealed class UIHappyText : MBWithLog
         }
     }
 
+    /// <summary>A word wider than the column is set in the size that fits it.</summary>
+    private void FitWidth(RectTransform root, Text slot, float room)
+    {
+        var width = slot.preferredWidth;
+        if (width <= room || width <= 0f)
+        {
+            return;
+        }
+
+        var size = (int)(_fontSize * room / width);
+        foreach (var label in root.GetComponentsInChildren<Text>(true))
+        {
+            label.fontSize = size;
+        }
+    }
+
+    /// <summary>
+    /// The spot for a text wanted at <paramref name="at"/>: pushed up past every fighter and text in its way
+    /// while its whole rise stays under the HUD's top row; else pushed down past them, and then it does not
+    /// rise, since the texts above it rise away and one below them would catch them up.
+    /// </summary>
+    private Vector2 Place(int index, Vector2 at, Vector2 canvas, out float rise)
+    {
+        CollectObstacles(index);
+        var size = _sizes[index];
+        var highest = (canvas.Y * 0.5f) - TOP_ROW - RISE - (size.Y * 0.5f);
+        var lowest = (-canvas.Y * 0.5f) + EDGE_MARGIN + (size.Y * 0.5f);
+        var up = Clear(at, size, 1f);
+        if (up.Y <= highest)
+        {
+            rise = RISE;
+            return up;
+        }
+
+        rise = 0f;
+        var down = Clear(new Vector2(at.X, MathF.Min(at.Y, highest + RISE)), size, -1f);
+        return new Vector2(down.X, MathF.Max(down.Y, lowest));
+    }
+
+    /// <summary>Moves <paramref name="at"/> along <paramref name="direction"/> (up 1, down -1) until nothing in the way touches it.</summary>
+    private Vector2 Clear(Vector2 at, Vector2 size, float direction)
+    {
+        for (var moved = true; moved;)
+        {
+            moved = false;
+            var rect = new Rect(at.X - (size.X * 0.5f), at.Y - (size.Y * 0.5f), size.X, size.Y);
+            foreach (var obstacle in _obstacles)
+            {
+                if (!Touches(rect, obstacle))
+                {
+                    continue;
+                }
+
+                // At the obstacle's edge already: rounding can keep the two touching, and moving to the same
+                // spot again would never end.
+                var next = direction > 0f ? obstacle.yMax + GAP + (size.Y * 0.5f) : obstacle.yMin - GAP - (size.Y * 0.5f);
+                if (next == at.Y)
+                {
+                    continue;
+                }
+
+                at.Y = next;
+                moved = true;
+                break;
+            }
+        }
+
+        return at;
+    }
+
+    private static bool Touches(Rect a, Rect b) =>
+        a.xMin < b.xMax + GAP && b.xMin < a.xMax + GAP && a.yMin < b.yMax + GAP && b.yMin < a.yMax + GAP;
+
+    /// <summary>The texts still on screen and the living fighters, as canvas rectangles.</summary>
+    private void CollectObstacles(int index)
+    {
+        _obstacles.Clear();
+        for (var i = 0; i < texts.Length; i++)
+        {
+            if (i != index && texts[i].enabled)
+            {
+                _obstacles.Add(RectOf(i));
+            }
+        }
+
+        if (Managers.Resolve<MWorld>() is not { CurrentLevel.Value: { } level })
+        {
+            return;
+        }
+
+        if (level.Player is { HipT: { } playerHip })
+        {
+            AddFighter(playerHip.position);
+        }
+
+        foreach (var ai in level.AIs)
+        {
+            if (!ai.IsDie && ai.HipT is { } hip)
+            {
+                AddFighter(hip.position);
+            }
+        }
+    }
+
+    private void AddFighter(Vector3 hip)
+    {
+        var low = WorldToCanvas(canvasRect!, hip - new Vector3(FighterBelow.X, FighterBelow.Y, 0f));
+        var high = WorldToCanvas(canvasRect!, hip + new Vector3(FighterAbove.X, FighterAbove.Y, 0f));
+        _obstacles.Add(Rect.MinMaxRect(MathF.Min(low.X, high.X), MathF.Min(low.Y, high.Y), MathF.Max(low.X, high.X), MathF.Max(low.Y, high.Y)));
+    }
+
     // Over a fighter near a wall the whole word would not fit: it slides in just enough to be read.
     private static Vector2 KeepOnCanvas(Vector2 at, float width, Vector2 canvas)
     {
-        var room = MathF.Max(0f, (canvas.X - width) * 0.5f - EDGE_MARGIN);
+        var room = MathF.Max(0f, ((canvas.X - width) * 0.5f) - EDGE_MARGIN);
         return new Vector2(Math.Clamp(at.X, -room, room), at.Y);
     }
 

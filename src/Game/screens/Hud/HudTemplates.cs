@@ -1,6 +1,10 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Quillmoor.Tallowmere.Components;
+using Quillmoor.Tallowmere.Configs;
+using Quillmoor.Tallowmere.Core;
+using Quillmoor.Tallowmere.Levels;
 
 namespace Quillmoor.Tallowmere.UI;
 
@@ -63,6 +67,12 @@ internal static class HudTemplates
 
     public static void GameProgress(UIPGameProgress panel)
     {
+        // A frame in the colour of the arena's back layer, so the bar wears the current colour scheme.
+        var frameSize = new Vector2(CELL_STEP * CELLS + 20f, CellSize.Y + 24f);
+        var frame = Kit.Rounded(panel.rectTransform, "Frame", frameSize, new Vector2(0f, CELLS_Y), LevelMaterials.BackColor, frameSize.Y * 0.5f);
+        frame.raycastTarget = false;
+        var picture = frame.gameObject.AddComponent<CColorSchemePictureColor>();
+        picture.SchemesColors = ColorSchemesConfig.Shipped?.ColorsOf(LevelMaterials.BACK) ?? new SchemesColorsDictionary();
         var row = Kit.Node(panel.rectTransform, "Cells", new Vector2(CELL_STEP * CELLS, CellSize.Y + 12f), new Vector2(0f, CELLS_Y));
         var cells = new UIGameProgressElement[CELLS];
         var first = -CELL_STEP * (CELLS - 1) * 0.5f;

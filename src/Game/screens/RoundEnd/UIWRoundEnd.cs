@@ -27,6 +27,9 @@ public sealed class UIWRoundEnd : UIWindow
     public const float COUNT_DURATION = 1f;
     public const float NO_THANKS_DELAY = 1f;
 
+    /// <summary>What watching the "MoneyX3" video multiplies the level's reward by.</summary>
+    public const int VIDEO_MULTIPLIER = 3;
+
     public Vector3 _rewardWorldOffset;
     public GameObject? _winX3BtnGo;
     public GameObject? _winContunueBtnGo;
@@ -75,11 +78,11 @@ public sealed class UIWRoundEnd : UIWindow
             }
 
             // The base reward is already held as unpaid since the win; the video adds the other two.
-            _earnedMoney = (int)Math.Min(int.MaxValue, Reward * 3L);
+            _earnedMoney = (int)Math.Min(int.MaxValue, Reward * (long)VIDEO_MULTIPLIER);
             _data?.EarnReward(_earnedMoney - Reward);
-            SetButtons(x3: false, noThanks: false, proceed: false);
+            SetButtons(video: false, noThanks: false, proceed: false);
             _rewardedViewed = true;
-            Count(() => SetButtons(x3: false, noThanks: false, proceed: true));
+            Count(() => SetButtons(video: false, noThanks: false, proceed: true));
         });
     }
 
@@ -89,7 +92,7 @@ public sealed class UIWRoundEnd : UIWindow
     public void OnContinueButtonClick()
     {
         // Gone at the touch, so a second touch cannot pay twice while an advertisement plays.
-        SetButtons(x3: false, noThanks: false, proceed: false);
+        SetButtons(video: false, noThanks: false, proceed: false);
         var level = _data?.Level.Value ?? 0;
         if (_rewardedViewed || _ads == null || level <= (_config?.Core?.levelSinceShowInters ?? 0))
         {
@@ -122,7 +125,7 @@ public sealed class UIWRoundEnd : UIWindow
         _showing++;
         _moneyPerHit = 0;
         _rewardedViewed = false;
-        SetButtons(x3: false, noThanks: false, proceed: false);
+        SetButtons(video: false, noThanks: false, proceed: false);
         _restartButton?.gameObject.SetActive(true);
         _winVariant?.SetActive(_victory);
         _loseVariant?.SetActive(!_victory);
@@ -169,9 +172,9 @@ public sealed class UIWRoundEnd : UIWindow
         button?.onClick.Subscribe((Window: this, Handler: handler), static (_, s) => s.Handler(s.Window)).AddTo(ButtonsBindingsDisposables);
     }
 
-    private void SetButtons(bool x3, bool noThanks, bool proceed)
+    private void SetButtons(bool video, bool noThanks, bool proceed)
     {
-        _winX3BtnGo?.SetActive(x3);
+        _winX3BtnGo?.SetActive(video);
         _winNoThanksBtnGo?.SetActive(noThanks);
         _winContunueBtnGo?.SetActive(proceed);
     }
@@ -199,12 +202,12 @@ public sealed class UIWRoundEnd : UIWindow
     {
         if (_ads is { RewardedAvailable: true })
         {
-            SetButtons(x3: true, noThanks: false, proceed: false);
+            SetButtons(video: true, noThanks: false, proceed: false);
             ShowNoThanksLater().Forget();
         }
         else
         {
-            SetButtons(x3: false, noThanks: false, proceed: true);
+            SetButtons(video: false, noThanks: false, proceed: true);
         }
     }
 

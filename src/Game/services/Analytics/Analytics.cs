@@ -100,7 +100,7 @@ public static class Analytics
             false,
             false);
 
-    private static bool IsTournament(LevelData levelData) => levelData.type == LevelType.Tournament;
+    private static bool IsTournament(LevelData levelData) => FightModifiers.IsTournamentRound(levelData);
 
     /// <summary>Regular levels are reported counted from 1.</summary>
     private static string LevelName(int level) => "level_" + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -9,14 +9,6 @@ namespace Game.Tests.Gameplay.Fighters;
 [Collection("Headless")]
 public sealed class FightRulesTests : FighterArena
 {
-    /// <summary>Sends <paramref name="kunai"/> from <paramref name="from"/> at full strength towards <paramref name="target"/>.</summary>
-    private static void Send(Kunai kunai, Vector3 from, Vector3 target)
-    {
-        var direction = Vector3.Normalize(target - from);
-        kunai.KunaiOnThrowState(direction, 1f);
-        kunai.transform.position = from;
-    }
-
     private bool StepUntil(Func<bool> condition, float seconds) => Host.RunUntil(condition, (int)(seconds * 60f));
 
     [Fact]
@@ -128,9 +120,10 @@ public sealed class FightRulesTests : FighterArena
         var stored = Player.Ragdoll!.BodyParts.ToDictionary(p => p.transform, p => p.storedPosition);
         Player.ApplyDamage(new Damage(Core.maxHp, null));
         Assert.False(Player.Ragdoll.gameObject.activeSelf);
-        Host.StepSeconds(0.5f);
+        Assert.True(StepUntil(() => Game.IsReviveOffered, 2f), "No revive was offered.");
 
-        Player.Revive();
+        // Taken through the round, which lets the fight go on.
+        Game.Revive();
         Assert.True(Player.Ragdoll.gameObject.activeSelf);
         Assert.False(Player.GetComponentInChildren<NinjaHalves>(true)!.gameObject.activeSelf);
         Assert.Equal(Core.maxHp, Player.HP.Value);

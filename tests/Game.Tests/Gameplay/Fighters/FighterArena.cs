@@ -79,6 +79,14 @@ public abstract class FighterArena : AppFixture
         Host.Step();
     }
 
+    /// <summary>Sends <paramref name="kunai"/> from <paramref name="from"/> at full strength towards <paramref name="target"/>.</summary>
+    protected static void Send(Kunai kunai, Vector3 from, Vector3 target)
+    {
+        var direction = Vector3.Normalize(target - from);
+        kunai.KunaiOnThrowState(direction, 1f);
+        kunai.transform.position = from;
+    }
+
     protected Vector2 HipScreen()
     {
         var screen = Engine.Rendering.Camera.main!.WorldToScreenPoint(Player.Pos);

@@ -5,12 +5,17 @@ namespace Game.Tests.Gameplay.Replays;
 /// <summary>A round played again from its seed and input is the same round, fixed step by fixed step.</summary>
 public sealed class ReplayDeterminismTests
 {
-    private const int FIRST_DUEL = 1;
+    private const string FIRST_DUEL = "Pillar";
 
-    [Fact]
-    public void ADuelPlayedAgainInAFreshGameMatchesEveryStep()
+    /// <summary>A duel, hazard levels and a balloon level, each played by the bot to its end.</summary>
+    [Theory]
+    [InlineData(FIRST_DUEL)]
+    [InlineData("Saws")]
+    [InlineData("Presses")]
+    [InlineData("Balloons")]
+    public void ARoundPlayedAgainInAFreshGameMatchesEveryStep(string level)
     {
-        var replay = ReplayRecording.Record(FIRST_DUEL);
+        var replay = ReplayRecording.Record(level);
 
         var again = ReplayVerifier.Play(replay);
 

@@ -19,7 +19,7 @@ public sealed class ReplayFileTests : IClassFixture<ReplayFileTests.Recorded>, I
     /// <summary>One duel recorded for the whole class.</summary>
     public sealed class Recorded
     {
-        public Replay Replay { get; } = ReplayRecording.Record(1);
+        public Replay Replay { get; } = ReplayRecording.Record("Pillar");
 
         public byte[] Bytes => ReplayFile.ToBytes(Replay);
     }

@@ -92,4 +92,50 @@ public sealed class PraiseTextTests : RoundFixture
         Assert.True(Vector2.Distance(expected + new Vector2(0f, UIHappyText.RISE), slot.anchoredPosition) < 1f);
         Assert.Empty(Shown);
     }
+
+    [Fact]
+    public void TextsShownTogetherOverAFighterStackApartInsideTheColumnAndClearOfTheFighters()
+    {
+        Launch();
+        Host.RunUntil(() => Time.realtimeSinceStartup > UIHappyText.SLOT_REUSE + 0.1f);
+        var panel = UIM.ResolveUIEntity<UIPHappyText>()!;
+        var enemy = Level.AIs[0];
+        var column = Texts.canvasRect!.rect;
+
+        // Over the enemy's head, and one at the very edge of the arena with the widest word.
+        panel.ShowHeadshot(enemy.HeadT!.position);
+        panel.ShowHeadshot(enemy.HeadT.position);
+        Texts.PlaceText(enemy.HeadT.position + new Vector3(40f, 0f, 0f), false, "UNSTOPPABLE TRIPLE KILL!");
+        var placed = Enumerable.Range(0, Texts.texts.Length).Select(Texts.RectOf).ToArray();
+        foreach (var rect in placed)
+        {
+            Assert.False(Overlaps(rect, Around(enemy.HipT!.position, column)), $"A text at {rect} covers the enemy.");
+        }
+
+        for (var frame = 0; frame < 90; frame++)
+        {
+            var shown = Enumerable.Range(0, Texts.texts.Length).Where(i => Texts.texts[i].enabled).Select(Texts.RectOf).ToArray();
+            Assert.Equal(frame < 60 ? 3 : shown.Length, shown.Length);
+            for (var a = 0; a < shown.Length; a++)
+            {
+                Assert.True(shown[a].xMin >= column.xMin && shown[a].xMax <= column.xMax && shown[a].yMin >= column.yMin && shown[a].yMax <= column.yMax, $"{shown[a]} leaves the column {column}.");
+                for (var b = a + 1; b < shown.Length; b++)
+                {
+                    Assert.False(Overlaps(shown[a], shown[b]), $"{shown[a]} and {shown[b]} overlap on frame {frame}.");
+                }
+            }
+
+            Host.Step();
+        }
+    }
+
+    private static bool Overlaps(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    /// <summary>The fighter from its feet to the top of its name plate, on the canvas.</summary>
+    private static Rect Around(Vector3 hip, Rect column)
+    {
+        var low = Texts.WorldToCanvas(Texts.canvasRect!, hip - new Vector3(0.4f, 0.9f, 0f));
+        var high = Texts.WorldToCanvas(Texts.canvasRect!, hip + new Vector3(0.4f, 1.3f, 0f));
+        return Rect.MinMaxRect(low.X, low.Y, high.X, high.Y);
+    }
 }

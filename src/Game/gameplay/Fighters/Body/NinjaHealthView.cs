@@ -6,13 +6,31 @@ using Gantry.Core;
 
 namespace Quillmoor.Tallowmere.Components;
 
-/// <summary>The bar and name floating above a ninja, on a world canvas that is never mirrored.</summary>
+/// <summary>
+/// The bar and name floating above a ninja, on a world canvas that is never mirrored. Plates of fighters
+/// standing close would merge into one ("AshfangWisp", two bars read as one): each frame the plates are
+/// stacked, the lower fighter's plate staying in place and the others lifted just clear of it. A plate is
+/// also kept under the HUD's top row.
+/// </summary>
 public sealed class NinjaHealthView : MBWithLog
 {
+    /// <summary>Metres kept between two plates.</summary>
+    public const float GAP = 0.06f;
+
+    /// <summary>The share of the screen's height at its top that the HUD's top row keeps.</summary>
+    public const float TOP_ROW = 0.125f;
+
+    private static readonly List<NinjaHealthView> _shown = new();
+
     private Image? _heathFiller;
     private Text? _name;
     private float _hp;
     private float _maxHp;
+    private Camera? _camera;
+    private Vector3 _anchor;
+    private Quaternion _rotation = Quaternion.Identity;
+
+    static NinjaHealthView() => StaticState.RegisterReset(static () => _shown.Clear());
 
     /// <summary>Scene-set parts of the template.</summary>
     public void SetParts(Image filler, Text label)
@@ -25,6 +43,9 @@ public sealed class NinjaHealthView : MBWithLog
 
     public string Name => _name ? _name!.text : "";
 
+    /// <summary>The plate's name and bar as they stand in the world, in metres (x, y).</summary>
+    public Rect WorldRect => RectAt(transform.position);
+
     public void Initialize(Camera? camera, float hp, float maxHp, string ninjaName)
     {
         var canvas = GetComponent<Canvas>();
@@ -33,6 +54,7 @@ public sealed class NinjaHealthView : MBWithLog
             canvas!.worldCamera = camera;
         }
 
+        _camera = camera;
         _hp = hp;
         _maxHp = maxHp;
         if (_name)
@@ -52,7 +74,118 @@ public sealed class NinjaHealthView : MBWithLog
         }
     }
 
-    public void UpdateTransform(Vector3 position, Quaternion rotation) => transform.SetPositionAndRotation(position, rotation);
+    /// <summary>Where the fighter holds its plate; the stacking may lift it from there.</summary>
+    public void UpdateTransform(Vector3 position, Quaternion rotation)
+    {
+        _anchor = position;
+        _rotation = rotation;
+        transform.SetPositionAndRotation(position, rotation);
+    }
 
     public void SetActive(bool active) => gameObject.SetActive(active);
+
+    protected override void OnEnable()
+    {
+        _anchor = transform.position;
+        _shown.Add(this);
+    }
+
+    protected override void OnDisable() => _shown.Remove(this);
+
+    /// <summary>The first plate stacks them all, once the fighters have placed theirs for the frame.</summary>
+    protected override void LateUpdate()
+    {
+        if (_shown.Count > 0 && _shown[0] == this)
+        {
+            Stack();
+        }
+    }
+
+    private static void Stack()
+    {
+        _shown.Sort(static (a, b) => a._anchor.Y.CompareTo(b._anchor.Y));
+        for (var i = 0; i < _shown.Count; i++)
+        {
+            var view = _shown[i];
+            var at = view.UnderTopRow(view._anchor);
+            for (var moved = true; moved;)
+            {
+                moved = false;
+                var rect = view.RectAt(at);
+                for (var j = 0; j < i; j++)
+                {
+                    var below = _shown[j].WorldRect;
+                    if (rect.xMin < below.xMax + GAP && below.xMin < rect.xMax + GAP && rect.yMin < below.yMax + GAP && below.yMin < rect.yMax + GAP)
+                    {
+                        // A push that rounding leaves where it was would go on for ever: the plate is clear.
+                        var next = at.Y + (below.yMax + GAP - rect.yMin);
+                        if (next <= at.Y)
+                        {
+                            continue;
+                        }
+
+                        at.Y = next;
+                        moved = true;
+                        break;
+                    }
+                }
+            }
+
+            view.transform.SetPositionAndRotation(at, view._rotation);
+        }
+    }
+
+    /// <summary>The plate's rectangle if it stood at <paramref name="position"/>: the bar and the name's written width.</summary>
+    private Rect RectAt(Vector3 position)
+    {
+        var scale = transform.lossyScale;
+        var bar = _heathFiller ? _heathFiller!.rectTransform : null;
+        var label = _name ? _name!.rectTransform : null;
+        var min = new Vector2(float.MaxValue, float.MaxValue);
+        var max = new Vector2(float.MinValue, float.MinValue);
+        if (bar != null)
+        {
+            Grow(ref min, ref max, bar.anchoredPosition, bar.sizeDelta);
+        }
+
+        if (label != null)
+        {
+            Grow(ref min, ref max, label.anchoredPosition, new Vector2(_name!.preferredWidth, label.sizeDelta.Y));
+        }
+
+        if (bar == null && label == null)
+        {
+            return new Rect(position.X, position.Y, 0f, 0f);
+        }
+
+        var sx = MathF.Abs(scale.X);
+        var sy = MathF.Abs(scale.Y);
+        return Rect.MinMaxRect(position.X + (min.X * sx), position.Y + (min.Y * sy), position.X + (max.X * sx), position.Y + (max.Y * sy));
+    }
+
+    private static void Grow(ref Vector2 min, ref Vector2 max, Vector2 at, Vector2 size)
+    {
+        min = Vector2.Min(min, at - (size * 0.5f));
+        max = Vector2.Max(max, at + (size * 0.5f));
+    }
+
+    /// <summary>A plate that would reach into the HUD's top row is brought down to just under it.</summary>
+    private Vector3 UnderTopRow(Vector3 position)
+    {
+        if (_camera == null)
+        {
+            return position;
+        }
+
+        var top = RectAt(position).yMax;
+        var viewport = _camera.WorldToViewportPoint(new Vector3(position.X, top, position.Z));
+        var limit = 1f - TOP_ROW;
+        if (viewport.Y <= limit)
+        {
+            return position;
+        }
+
+        var edge = _camera.ViewportToWorldPoint(new Vector3(viewport.X, limit, viewport.Z));
+        return position with { Y = position.Y - (top - edge.Y) };
+    }
 }

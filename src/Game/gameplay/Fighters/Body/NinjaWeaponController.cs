@@ -123,14 +123,7 @@ public sealed class NinjaWeaponController : MBWithLog
             rb!.useGravity = false;
         }
 
-        if (isAi)
-        {
-            kunai.KunaiSetOwner(true, null, GetComponentInParent<NinjaAI>());
-        }
-        else
-        {
-            kunai.KunaiSetOwner(false, GetComponentInParent<NinjaControl>(), null);
-        }
+        kunai.KunaiSetOwner(isAi, GetComponentInParent<Fighter>());
 
         return kunai;
     }

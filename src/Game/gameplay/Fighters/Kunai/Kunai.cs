@@ -54,9 +54,8 @@ public sealed class Kunai : MBWithLog
 
     public bool InHands { get; private set; }
 
-    public NinjaAI? AIOwner { get; private set; }
-
-    public NinjaControl? Owner { get; private set; }
+    /// <summary>The fighter whose hand it belongs to.</summary>
+    public Fighter? Owner { get; private set; }
 
     public bool CanHandleCollisionWithOther { get; private set; } = true;
 
@@ -85,11 +84,10 @@ public sealed class Kunai : MBWithLog
         return d == Vector3.Zero ? Quaternion.Identity : Mathx.LookRotation(d, new Vector3(-d.Y, d.X, 0f));
     }
 
-    public void KunaiSetOwner(bool isAI, NinjaControl? owner, NinjaAI? aiOwner)
+    public void KunaiSetOwner(bool isAI, Fighter? owner)
     {
         IsAI = isAI;
         Owner = owner;
-        AIOwner = aiOwner;
         _layerTarget = LayerMask.NameToLayer(isAI ? AppConsts.KunaiAI : AppConsts.Kunai);
         _layerInHands = LayerMask.NameToLayer(isAI ? AppConsts.AI : AppConsts.Character);
         InHands = true;
@@ -220,27 +218,14 @@ public sealed class Kunai : MBWithLog
                 continue;
             }
 
-            if (IsAI)
+            // The layer mask already keeps to the other side; a clash's cool-down keeps the kunai harmless.
+            var target = other.GetComponentInParent<Fighter>();
+            if (target && CanHandleCollisionWithOther)
             {
-                var player = other.GetComponentInParent<NinjaControl>();
-                if (player)
-                {
-                    var before = player!.HP.Value;
-                    player.Hit(_collider!, other.attachedRigidbody!);
-                    Spark(other, player.HP.Value < before);
-                    return true;
-                }
-            }
-            else
-            {
-                var enemy = other.GetComponentInParent<NinjaAI>();
-                if (enemy && CanHandleCollisionWithOther)
-                {
-                    var before = enemy!.HP.Value;
-                    enemy.Hit(_collider!, other.attachedRigidbody!);
-                    Spark(other, enemy.HP.Value < before);
-                    return true;
-                }
+                var before = target!.HP.Value;
+                target.Hit(_collider!, other.attachedRigidbody!);
+                Spark(other, target.HP.Value < before);
+                return true;
             }
         }
 
@@ -333,7 +318,7 @@ public sealed class Kunai : MBWithLog
         }
 
         var other = collision.collider.GetComponentInParent<Kunai>();
-        if (!other || other!.AIOwner == null || other.AIOwner.HP.Value <= 0f)
+        if (!other || other!.Owner == null || other.Owner.HP.Value <= 0f)
         {
             return;
         }
@@ -392,9 +377,9 @@ public sealed class Kunai : MBWithLog
     private async Task CheckBossOwner()
     {
         await Awaitables.Frames(4, destroyCancellationToken);
-        if (AIOwner)
+        if (Owner)
         {
-            _ownerIsBoss = AIOwner!.name.Contains(AppConsts.BOSS, StringComparison.Ordinal);
+            _ownerIsBoss = Owner!.name.Contains(AppConsts.BOSS, StringComparison.Ordinal);
         }
     }
 
@@ -404,7 +389,7 @@ public sealed class Kunai : MBWithLog
         CanHandleCollisionWithOther = true;
     }
 
-    private float OwnerHp() => Owner ? Owner!.HP.Value : AIOwner ? AIOwner!.HP.Value : 0f;
+    private float OwnerHp() => Owner ? Owner!.HP.Value : 0f;
 
-    private string OwnerName() => Owner ? Owner!.name : AIOwner ? AIOwner!.name : "";
+    private string OwnerName() => Owner ? Owner!.name : "";
 }

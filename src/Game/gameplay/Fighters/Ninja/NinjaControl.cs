@@ -4,14 +4,11 @@ using Engine.Assets;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tasks;
-using Gantry.Core;
 using Gantry.Core.ManagersCore;
 using Gantry.Core.UI;
 using Gantry.Modules.Input;
 using Gantry.Modules.Pool;
-using Quillmoor.Core;
 using Quillmoor.Tallowmere.AppManagers;
-using Quillmoor.Tallowmere.Configs;
 using Quillmoor.Tallowmere.Core;
 using Quillmoor.Tallowmere.UI;
 using R3;
@@ -23,9 +20,11 @@ namespace Quillmoor.Tallowmere.Components;
 /// releasing throws along the arrow and kicks the ninja back. It hangs on the first border it touches after
 /// a throw, takes health from enemy kunai and falls apart in two at zero.
 /// </summary>
-public sealed class NinjaControl : MBWithLog, ITakeDamage
+public sealed class NinjaControl : Fighter
 {
-    private const float NORMAL_FIXED_STEP = 0.02f;
+    /// <summary>The physics step at normal speed, seconds; the aim's slow motion shortens it.</summary>
+    public const float NORMAL_FIXED_STEP = 0.02f;
+
     private const float MIN_AIM = 0.00001f;
     private const float TUTORIAL_DRAG = 0.33f;
     private const float FIRST_RELEASE_GRACE = 0.025f;
@@ -35,69 +34,30 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
     private const float STAR_AT_HIP = 0.5f;
     private const float STAR_AT_KUNAI = 0.75f;
 
-    private NinjaHalves? _halfsGo;
-    private Transform? _deadHipsT;
-    private Vector3 _healthViewOffset = new(0f, 1f, 0f);
-
-    private MData? _data;
     private MInput? _input;
-    private MGame? _game;
     private MCamera? _cam;
-    private MConfig? _config;
-    private MWorld? _world;
-    private NinjaBody? _body;
-    private float _magnitude;
     private Vector3 _pwStartPos;
     private Vector3 _pwPos;
     private Vector3 _pwEndPos;
-    private Vector3 _aimDir;
-    private float _inputForceResult;
     private int _numberOfShots;
     private int _unsuccessfulThrow;
     private bool _tutorAimStageIsActive;
     private Vector3 _weaponVelBeforeAim;
-    private bool _collisionCd;
-    private NinjaHealthView? _healthView;
-    private NinjaSkinController? _skinControl;
-    private NinjaArrowController? _arrowControl;
-    private NinjaWeaponController? _weaponControl;
     private int _storedCurrentWeaponId;
     private bool _recentlyRevived;
-    private bool _firstThrown;
-    private bool _roundStarted;
     private float _roundStartTime;
     private readonly Collider[] _overlapMoveColliders = new Collider[10];
-    private IDisposable? _updateDisposable;
-    private IDisposable? _fixedUpdate;
     private IDisposable? _rbVelDisposable;
-    private IDisposable? _lockRagdollRbDisposable;
     private IDisposable? _pwDisposableWaitFirstUp;
     private UIWGameplay? _uiGame;
-    private readonly CompositeDisposable _checkFirstColDisposables = new();
-    private readonly CompositeDisposable _lvlDisposables = new();
-    private readonly CompositeDisposable _lifetimeDisposables = new();
-    private CancellationTokenSource? _flash;
 
-    public readonly ReactiveProperty<float> HP = new(0f);
-    public readonly ReactiveProperty<int> BalloonHits = new(0);
     public readonly ReactiveCommand Threw = new();
 
-    public Transform? KunaiT => _weaponControl?.MainKunaiT;
-
-    public Transform? HipT => _body?.HipRb.transform;
+    public override bool IsAI => false;
 
     public Vector3 Pos => HipT ? HipT!.position : transform.position;
 
     public int NumberOfShots => _numberOfShots;
-
-    /// <summary>The body, once built (for the level's checks and the tests).</summary>
-    public NinjaRagdoll? Ragdoll => _body?.Ragdoll;
-
-    public NinjaHealthView? HealthView => _healthView;
-
-    public NinjaArrowController? ArrowControl => _arrowControl;
-
-    public NinjaWeaponController? WeaponControl => _weaponControl;
 
     /// <summary>True once enabling has built the body and spawned the kunai.</summary>
     public bool IsReady { get; private set; }
@@ -114,53 +74,7 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
         _healthViewOffset = healthViewOffset;
     }
 
-    public Transform GetTransform() => transform;
-
     public void KunaiOnRoundEnd() => _weaponControl?.OnOwnerDead();
-
-    public void Hit(Collider c, Rigidbody rb)
-    {
-        var kunai = c.GetComponentInParent<Kunai>();
-        var core = _config?.Core;
-        if (core == null || _collisionCd || _recentlyRevived || kunai == null || kunai.InHands || kunai.Magnitude <= core.kunaiMinMagnForHit)
-        {
-            return;
-        }
-
-        _collisionCd = true;
-        var parent = kunai.transform.parent;
-        BodyPush.Push(rb, parent ? parent!.forward : Vector3.UnitZ, c.transform.position, core.ninjaRecoilForce);
-        StartFlash(core.collisionCooldown);
-        Vibrations.PlayVibration(VibrationsTypes.Collision);
-        Sound.PlaySound(SoundTypes.KunaiCollision);
-        HP.Value -= core.hpPerHit;
-        if (HP.Value <= 0f)
-        {
-            Dead(c);
-        }
-    }
-
-    public void ApplyDamage(Damage damage)
-    {
-        HP.Value -= damage.value;
-        if (HP.Value <= 0f)
-        {
-            Dead(damage.collider);
-        }
-    }
-
-    public void Dead(Collider? c)
-    {
-        if (_world?.CurrentLevel.Value?.type == LevelType.Balloons || _body == null)
-        {
-            return;
-        }
-
-        DoDispose();
-        _body.CutInTwo(_halfsGo, _deadHipsT, c, _config!.Core.deadForce);
-        _game?.LoseConditionReached.Execute(Unit.Default);
-        _weaponControl?.OnOwnerDead();
-    }
 
     public void Revive()
     {
@@ -171,15 +85,15 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
 
         _recentlyRevived = true;
         Observable.Timer(TimeSpan.FromSeconds(REVIVE_IMMUNITY)).Subscribe(this, static (_, n) => n._recentlyRevived = false).AddTo(_lifetimeDisposables);
-        _collisionCd = false;
-        _flash?.Cancel();
+        StopFlash();
         _halfsGo?.Hide();
         _body.Ragdoll.RestoreBodyParts();
         _body.Ragdoll.gameObject.SetActive(true);
         _body.ZeroVelocities();
-        _skinControl?.Tint(Color.white);
+        Tint(Color.white);
         HP.Value = _config.Core.maxHp;
         _firstThrown = false;
+        IsDie = false;
         if (_weaponControl?.MainKunai is { InHands: false })
         {
             _weaponControl.OnAimState();
@@ -188,31 +102,28 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
         RoundStart();
     }
 
-    protected override void Awake()
+    protected override bool MayBeHitBy(Kunai kunai) => !_recentlyRevived;
+
+    protected override float HitDamage(Rigidbody rb, out bool mayKill)
     {
-        _weaponControl = GetComponent<NinjaWeaponController>();
-        _arrowControl = GetComponent<NinjaArrowController>();
-        _healthView = GetComponentInChildren<NinjaHealthView>(true);
+        mayKill = true;
+        return _config!.Core.hpPerHit;
     }
 
-    protected override void OnEnable() => Enable().Forget();
-
-    protected override void OnDisable()
+    protected override void Die(Collider? c)
     {
-        DoDispose();
-        _lifetimeDisposables.Clear();
+        IsDie = true;
+        _body!.CutInTwo(_halfsGo, _deadHipsT, c, _config!.Core.deadForce);
+        _game?.LoseConditionReached.Execute(Unit.Default);
+        _weaponControl?.OnOwnerDead();
     }
 
-    private async Task Enable()
+    protected override async Task Prepare()
     {
-        _data = await Managers.ResolveAsync<MData>();
-        _config = await Managers.ResolveAsync<MConfig>();
-        _game = await Managers.ResolveAsync<MGame>();
         _input = await Managers.ResolveAsync<MInput>();
         _cam = await Managers.ResolveAsync<MCamera>();
-        _world = await Managers.ResolveAsync<MWorld>();
         _uiGame = await UIM.ResolveUIEntityAsync<UIWGameplay>();
-        if (_data == null || _config == null || _game == null || _input == null || _world == null || !isActiveAndEnabled)
+        if (_input == null || _game == null || !isActiveAndEnabled)
         {
             return;
         }
@@ -222,18 +133,14 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
             .Subscribe(this, static (_, n) => n.OnRoundEnd())
             .AddTo(_lifetimeDisposables);
 
-        var core = _config.Core;
-        _body = NinjaBody.Build(this, core, isAI: false, withStars: true, LogError);
-        if (_body == null)
+        var core = _config!.Core;
+        if (!await BuildBody(withStars: true, arrows: 1))
         {
             return;
         }
 
-        _arrowControl?.SpawnArrows(_body.HipRb.transform, 1);
-        await Awaitables.Frames(2, destroyCancellationToken);
-
+        var body = _body!;
         var shop = _config.Shop;
-        _skinControl = _body.Ragdoll.GetComponent<NinjaSkinController>();
         if (shop.useForceCustomSkin)
         {
             _skinControl?.InitByName(shop.testSkin);
@@ -243,37 +150,24 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
             _skinControl?.Init(null);
         }
 
-        _body.Ragdoll.Ragdolled.Value = true;
+        body.Ragdoll.Ragdolled.Value = true;
         var weapon = shop.useForceCustomWeapon ? AssetRegistry.Current.Get<Template>(shop.testPrefab) : CurrentWeapon();
         _weaponControl?.SetTemplate(weapon);
-        _weaponControl?.SpawnKunais(_body.Ragdoll.rightHandT!, false);
+        _weaponControl?.SpawnKunais(body.Ragdoll.rightHandT!, false);
 
-        var maxHp = core.maxHp;
-        if (_world.CurrentLevel.Value?.type == LevelType.Tournament)
-        {
-            maxHp *= _data.Upgrades.GetUpgrade(UpgradeType.Health)?.GetValue() ?? 1f;
-        }
-
+        var maxHp = FightModifiers.MaxHealth(_data!, _world!.CurrentLevel.Value, core.maxHp);
         HP.Value = maxHp;
         if (core.camDynamicFollow)
         {
             _cam?.StartFollow();
         }
 
-        _healthView?.Initialize(Camera.main, HP.Value, maxHp, AppConsts.You);
-        _healthView?.SetActive(false);
-        _data.CurrentWeaponId
+        SetUpHealthView(maxHp, AppConsts.You);
+        _data!.CurrentWeaponId
             .Where(this, static (id, n) => id != n._storedCurrentWeaponId)
             .Subscribe(this, static (_, n) => n.ReplaceWeapon())
             .AddTo(_lifetimeDisposables);
-        WaitFirstBorder(() =>
-        {
-            if (!_roundStarted)
-            {
-                _lockRagdollRbDisposable?.Dispose();
-                _lockRagdollRbDisposable = _body.Lock();
-            }
-        });
+        HoldStillUntilRound();
         IsReady = true;
     }
 
@@ -307,21 +201,11 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
             return;
         }
 
-        _roundStarted = true;
-        _lockRagdollRbDisposable?.Dispose();
-        _lockRagdollRbDisposable = null;
-        _healthView?.SetActive(true);
-
+        BeginRound();
         _input!.OnHoldStarted.Subscribe(this, static (_, n) => n.BeginAim(false)).AddTo(_lvlDisposables);
         _input.OnHoldReleased.Subscribe(this, static (_, n) => n.OnRelease()).AddTo(_lvlDisposables);
         _input.OnDrag.Subscribe(this, static (_, n) => n.OnDrag()).AddTo(_lvlDisposables);
-        _updateDisposable?.Dispose();
-        _updateDisposable = Observable.EveryUpdate().Subscribe(this, static (_, n) => n.PerFrame());
-        _body.OnObstacle(c =>
-        {
-            _collisionCd = true;
-            ApplyDamage(new Damage(_config!.Core.maxHp, c));
-        }).AddTo(_lvlDisposables);
+        TakeObstacles(_config!.Core.maxHp);
 
         if (_recentlyRevived)
         {
@@ -396,14 +280,12 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
     private void StartAimSlowMo()
     {
         var core = _config!.Core;
-        var body = _body!;
         _arrowControl?.ShowArrows();
-        var kunai = _weaponControl?.MainKunai;
-        var away = kunai && !kunai!.InHands;
-        var hip = body.HipRb;
-        var target = away ? kunai!.transform.position : hip.position;
+        var kunai = KunaiAway();
+        var hip = _body!.HipRb;
+        var target = kunai ? kunai!.transform.position : hip.position;
         var direction = Mathx.Normalize(target - hip.position);
-        if (away)
+        if (kunai)
         {
             SpawnStar(hip.position, transform.parent, STAR_AT_HIP);
             SpawnStar(kunai!.transform.position, _world?.CurrentLevel.Value?.transform, STAR_AT_KUNAI);
@@ -423,9 +305,8 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
 
         Time.timeScale = core.targetTimeScale;
         Time.fixedDeltaTime = core.targetTimeScale * NORMAL_FIXED_STEP;
-        _fixedUpdate?.Dispose();
-        _fixedUpdate = NinjaBody.EveryPhysicsStep().Subscribe(this, static (_, n) => n.AimStep());
-        if (away)
+        StartAimStep();
+        if (kunai)
         {
             _weaponVelBeforeAim = kunai!.Velocity;
             _weaponControl!.OnAimState();
@@ -439,9 +320,8 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
         _aimDir = AimDirection(_pwStartPos, _pwPos);
     }
 
-    private void AimStep()
+    protected override void AimStep()
     {
-        var core = _config!.Core;
         var rotate = _arrowControl?.MainArrow?.rotateT;
         var rotation = Mathx.LookRotation(Vector3.UnitZ, _aimDir == Vector3.Zero ? Vector3.UnitY : _aimDir);
         if (rotate)
@@ -449,11 +329,11 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
             rotate!.rotation = rotation;
         }
 
-        _inputForceResult = Mathx.Clamp01(_magnitude / (core.inputMinMaxMagn.Y - core.inputMinMaxMagn.X));
+        var length = UpdateAimForce();
         if (_magnitude > 0f || !_data!.TutorialCompleted.Value)
         {
             _arrowControl?.ShowArrows();
-            _arrowControl?.SetAmount((core.arrowMinMaxLength.Y - core.arrowMinMaxLength.X) * _inputForceResult);
+            _arrowControl?.SetAmount(length);
         }
         else
         {
@@ -466,12 +346,10 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
         }
     }
 
-    private void PerFrame()
+    protected override void PerFrame()
     {
         var body = _body!;
-        var hip = body.HipRb.transform.position;
-        _healthView?.UpdateTransform(hip + _healthViewOffset, Quaternion.Identity);
-        _healthView?.UpdateHP(HP.Value);
+        var hip = FollowWithHealthView();
         if (!_input!.IsPressed.Value)
         {
             body.Eyes?.SetEyesRandDir();
@@ -522,22 +400,13 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
 
     private void Throw()
     {
-        var core = _config!.Core;
         RestoreTime();
-        _arrowControl?.HideArrows();
         if (_body?.Stars is { } stars)
         {
             stars.shape.rotation = Vector3.Zero;
         }
 
-        var aim = _arrowControl?.MainArrow?.rotateT?.up ?? _aimDir;
-        if (_weaponControl?.MainKunai is { InHands: true })
-        {
-            _weaponControl.OnThrowState(_inputForceResult);
-        }
-
-        StopAimStep();
-        _body!.HipRb.AddForce(new Vector3(-aim.X * core.ninjaRecoilForce, -aim.Y * core.ninjaRecoilForce, 0f), ForceMode.Impulse);
+        ThrowKunai();
         _numberOfShots++;
         var level = _world?.CurrentLevel.Value;
         if (level?.type == LevelType.Extra && _numberOfShots >= level.numberOfShots)
@@ -547,7 +416,6 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
 
         Threw.Execute(Unit.Default);
         StartVelocityCopy();
-        _firstThrown = true;
     }
 
     private void StartVelocityCopy()
@@ -577,12 +445,6 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
         _rbVelDisposable = null;
         _checkFirstColDisposables.Clear();
         _body?.ZeroVelocities();
-    }
-
-    private void WaitFirstBorder(Action action)
-    {
-        _checkFirstColDisposables.Clear();
-        _body?.WaitFirstBorder(action).AddTo(_checkFirstColDisposables);
     }
 
     private void ContinueTutorialAfterAim()
@@ -625,14 +487,6 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
             .AddTo(_lvlDisposables);
     }
 
-    private void StartFlash(float cooldown)
-    {
-        _flash?.Cancel();
-        _flash = new CancellationTokenSource();
-        var skin = _skinControl;
-        NinjaBody.Flash(c => skin?.Tint(c), cooldown, () => _collisionCd = false, _flash.Token).Forget();
-    }
-
     private void SpawnStar(Vector3 position, Transform? parent, float seconds)
     {
         var template = _config!.Core.singleStarFxPrefab;
@@ -652,32 +506,25 @@ public sealed class NinjaControl : MBWithLog, ITakeDamage
             .Subscribe(star, static (_, s) => Pool.Despawn(s));
     }
 
-    private void StopAimStep()
-    {
-        _fixedUpdate?.Dispose();
-        _fixedUpdate = null;
-    }
-
     private static void RestoreTime()
     {
         Time.timeScale = 1f;
         Time.fixedDeltaTime = NORMAL_FIXED_STEP;
     }
 
-    private void DoDispose()
+    // A ninja disabled mid-aim (a level switched, a quit) must not leave the game in slow motion.
+    protected override void DoDispose()
     {
-        _healthView?.SetActive(false);
-        StopAimStep();
-        _updateDisposable?.Dispose();
-        _updateDisposable = null;
-        _lvlDisposables.Clear();
+        if (IsAiming)
+        {
+            RestoreTime();
+        }
+
+        base.DoDispose();
         _rbVelDisposable?.Dispose();
         _rbVelDisposable = null;
-        _lockRagdollRbDisposable?.Dispose();
-        _lockRagdollRbDisposable = null;
         _pwDisposableWaitFirstUp?.Dispose();
         _pwDisposableWaitFirstUp = null;
-        _checkFirstColDisposables.Clear();
     }
 
     // The drag in one unit on both axes (pixels ÷ screen height), so the arrow points where the finger went

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Quillmoor.Tallowmere.Core;
+
+namespace Quillmoor.Tallowmere.Components;
+
+/// <summary>
+/// The bot's sense of hazards: it cuts a rope whose press hangs over a living enemy, never throws along a way
+/// that crosses a hostage's rope, and waits before jumping to a kunai that lies next to something deadly.
+/// </summary>
+public sealed partial class RoundBot
+{
+    /// <summary>Metres between a resting kunai and a deadly trigger that make the jump there a risk.</summary>
+    public const float HAZARD_MARGIN = 0.9f;
+
+    /// <summary>Real seconds the bot holds back from a jump next to a hazard before it goes anyway.</summary>
+    public const float MAX_HAZARD_WAIT = 1.5f;
+
+    /// <summary>Metres on either side of a press, beyond its half width, that still count as over an enemy.</summary>
+    private const float PRESS_REACH = 0.3f;
+
+    /// <summary>Metres a throw keeps clear of a hostage's rope and body.</summary>
+    private const float HOSTAGE_CLEARANCE = 0.45f;
+
+    private readonly List<RopeObstacle> _ropes = new();
+    private readonly List<Collider> _deadly = new();
+    private LevelData? _hazardsOf;
+    private float _hazardWait;
+
+    /// <summary>The level's ropes and deadly triggers, gathered once per level.</summary>
+    private void GatherHazards(LevelData level)
+    {
+        if (_hazardsOf == level)
+        {
+            return;
+        }
+
+        _hazardsOf = level;
+        _ropes.Clear();
+        _deadly.Clear();
+        _ropes.AddRange(level.GetComponentsInChildren<RopeObstacle>(true));
+        foreach (var obstacle in level.GetComponentsInChildren<Obstacle>(true))
+        {
+            foreach (var collider in obstacle.GetComponentsInChildren<Collider>(true))
+            {
+                if (collider.isTrigger && collider.CompareTag(AppConsts.Obstacle))
+                {
+                    _deadly.Add(collider);
+                }
+            }
+        }
+    }
+
+    /// <summary>The middle of a rope whose press hangs over a living enemy, when there is one to cut.</summary>
+    private Vector3? PressRopeToCut(LevelData level)
+    {
+        foreach (var rope in _ropes)
+        {
+            if (rope is not RopeWithPress { IsCut: false, Rope: { } line, Load: { } press } || !line.gameObject.activeInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var ai in level.AIs)
+            {
+                if (!ai.IsDie && ai.HipT is { } hip && hip.position.Y < press.position.Y
+                    && MathF.Abs(hip.position.X - press.position.X) < (HazardLooks.PressSize.X / 2f) + PRESS_REACH)
+                {
+                    return (line.position + press.position) / 2f;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Whether the straight way from <paramref name="from"/> to <paramref name="to"/> passes a hanging hostage or its rope.</summary>
+    private bool CrossesHostage(Vector3 from, Vector3 to)
+    {
+        foreach (var rope in _ropes)
+        {
+            if (rope is RopeWithHostage { IsCut: false, Rope: { } line, Load: { } hostage }
+                && SegmentDistance(from, to, line.position, hostage.position) < HOSTAGE_CLEARANCE + HazardLooks.HOSTAGE_TOP)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Whether to hold back the next press: the kunai lies away from the ninja next to a deadly trigger (switched
+    /// on or not). The bot waits for a moving hazard to pass, at most <see cref="MAX_HAZARD_WAIT"/>.
+    /// </summary>
+    private bool HoldBackFromHazard(NinjaControl player)
+    {
+        if (player.KunaiT == null || KunaiInHand(player) || !NearHazard(player.KunaiT.position) || _hazardWait >= MAX_HAZARD_WAIT)
+        {
+            _hazardWait = 0f;
+            return false;
+        }
+
+        _hazardWait += Time.unscaledDeltaTime;
+        return true;
+    }
+
+    private bool NearHazard(Vector3 point)
+    {
+        foreach (var collider in _deadly)
+        {
+            if (collider && collider.gameObject.activeInHierarchy && Vector3.Distance(collider.ClosestPoint(point), point) < HAZARD_MARGIN)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool KunaiInHand(NinjaControl player) => player.WeaponControl?.MainKunai is { InHands: true };
+
+    /// <summary>Distance in the arena's plane between segments ab and cd (0 where they cross).</summary>
+    private static float SegmentDistance(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        var p = new Vector2(a.X, a.Y);
+        var q = new Vector2(b.X, b.Y);
+        var r = new Vector2(c.X, c.Y);
+        var s = new Vector2(d.X, d.Y);
+        if (Crosses(p, q, r, s))
+        {
+            return 0f;
+        }
+
+        return MathF.Min(MathF.Min(PointDistance(p, r, s), PointDistance(q, r, s)), MathF.Min(PointDistance(r, p, q), PointDistance(s, p, q)));
+    }
+
+    private static bool Crosses(Vector2 p, Vector2 q, Vector2 r, Vector2 s)
+    {
+        static float Cross(Vector2 o, Vector2 u, Vector2 v) => ((u.X - o.X) * (v.Y - o.Y)) - ((u.Y - o.Y) * (v.X - o.X));
+        return Cross(p, q, r) * Cross(p, q, s) < 0f && Cross(r, s, p) * Cross(r, s, q) < 0f;
+    }
+
+    private static float PointDistance(Vector2 point, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var length = ab.LengthSquared();
+        var t = length < 1e-8f ? 0f : Math.Clamp(Vector2.Dot(point - a, ab) / length, 0f, 1f);
+        return Vector2.Distance(point, a + (ab * t));
+    }
+}

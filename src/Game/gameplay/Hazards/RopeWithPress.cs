@@ -1,0 +1,56 @@
+using Engine.Physics;
+using Quillmoor.Tallowmere.Core;
+using R3;
+
+namespace Quillmoor.Tallowmere.Components;
+
+/// <summary>
+/// A heavy press on a rope. Cut down, it falls with its deadly trigger on and crushes what it meets; once it
+/// lands on a border the trigger goes off, so a press at rest is only a block.
+/// </summary>
+public sealed class RopeWithPress : RopeObstacle
+{
+    private Rigidbody? _press;
+    private Collider? _pressTriggerCollider;
+
+    public override Rigidbody? Load => _press;
+
+    /// <summary>Whether the press kills now.</summary>
+    public bool IsDeadly => _pressTriggerCollider is { enabled: true };
+
+    internal void SetParts(Rigidbody rope, Rigidbody press, Collider trigger)
+    {
+        SetRope(rope);
+        _press = press;
+        _pressTriggerCollider = trigger;
+    }
+
+    protected override void OnEnable()
+    {
+        // Hanging, the press is harmless.
+        if (!IsCut && _pressTriggerCollider != null)
+        {
+            _pressTriggerCollider.enabled = false;
+        }
+
+        base.OnEnable();
+    }
+
+    protected override IEnumerable<(string Field, bool Set)> LoadParts()
+    {
+        yield return (nameof(_press), _press != null);
+        yield return (nameof(_pressTriggerCollider), _pressTriggerCollider != null);
+    }
+
+    protected override void WireRound(CompositeDisposable round) =>
+        _press!.OnCollisionEnterAsObservable()
+            .Where(static c => c.gameObject.CompareTag(AppConsts.Border))
+            .Subscribe(this, static (_, rope) => rope._pressTriggerCollider!.enabled = false)
+            .AddTo(round);
+
+    protected override void Drop()
+    {
+        _press!.isKinematic = false;
+        _pressTriggerCollider!.enabled = true;
+    }
+}
