@@ -14,11 +14,14 @@ public sealed class BenchReport
 
     public void Print(TextWriter writer)
     {
-        writer.WriteLine($"{"benchmark",-12} {"metric",-44} {"value",12} {"unit",-8} {"target",-14} ok");
+        // Columns as wide as their longest entry, so long metric names keep the table aligned.
+        var metric = _rows.Aggregate(44, (w, r) => Math.Max(w, r.Metric.Length));
+        var target = _rows.Aggregate(14, (w, r) => Math.Max(w, r.Target.Length));
+        writer.WriteLine($"{"benchmark",-12} {"metric".PadRight(metric)} {"value",12} {"unit",-8} {"target".PadRight(target)} ok");
         foreach (var r in _rows)
         {
             var ok = r.Met switch { true => "yes", false => "NO", null => "" };
-            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.Bench,-12} {r.Metric,-44} {r.Value,12:0.###} {r.Unit,-8} {r.Target,-14} {ok}"));
+            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.Bench,-12} {r.Metric.PadRight(metric)} {r.Value,12:0.###} {r.Unit,-8} {r.Target.PadRight(target)} {ok}"));
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
+using Engine.Storage;
 using Gantry.Core.ManagersCore;
 using Gantry.Core.UI;
 using Quillmoor.Tallowmere.AppManagers;
@@ -22,6 +23,7 @@ public static class CoreScreensBench
     // A flight lasts 2.4 s, 144 frames; 150 leave every coin landed before the next payout.
     private const int FLIGHT_FRAMES = 150;
     private const int FLIGHTS = 60;
+    private const int SAVES = 20;
 
     private static (double Micros, double Bytes) Fly(HeadlessHost host, UIRewardAnimator animator, MData data, int amount)
     {
@@ -56,6 +58,34 @@ public static class CoreScreensBench
         return (totalMicros, totalBytes);
     }
 
+    /// <summary>The frame in which the automatic save writes the store (a record changed a second before), the median of many.</summary>
+    private static double SaveFrameMicros(HeadlessHost host, MData data, bool background)
+    {
+        var store = KeyValueStore.Current;
+        var before = store.WritesInBackground;
+        store.WritesInBackground = background;
+        var frames = new List<double>(SAVES);
+        for (var i = 0; i < SAVES + 3; i++)
+        {
+            data.Tournament.ResetEntranceTicket();
+            data.Money.Value = i;
+            while (store.IsDirty)
+            {
+                var started = Stopwatch.GetTimestamp();
+                host.Step();
+                if (!store.IsDirty && i >= 3)
+                {
+                    frames.Add(Stopwatch.GetElapsedTime(started).TotalMicroseconds);
+                }
+            }
+        }
+
+        store.Save();
+        store.WritesInBackground = before;
+        frames.Sort();
+        return frames[frames.Count / 2];
+    }
+
     public static void Run(BenchReport report, string name)
     {
         using var host = new HeadlessHost(new HeadlessOptions { Development = false });
@@ -65,6 +95,9 @@ public static class CoreScreensBench
         var ui = Managers.Resolve<UIManager>()!;
         var data = Managers.Resolve<MData>()!;
         var animator = ui.ResolveUIEntity<UIPMoneyIndicator>()!.rewardAnimator!;
+
+        // As the desktop game does: the store's automatic saves write the file on a pool thread.
+        KeyValueStore.Current.WritesInBackground = true;
 
         // The screens alone: the level behind the menu (its ninjas and physics) has a bench of its own.
         _ = Managers.Resolve<MWorld>()!.ClearLevel();
@@ -77,6 +110,8 @@ public static class CoreScreensBench
         // writes out as text and the store keeps.
         var (flightMicros, flightBytes) = Flights(host, animator, data, 0);
         var (_, payoutBytes) = Flights(host, animator, data, 30);
+        var onFrame = SaveFrameMicros(host, data, background: false);
+        var offFrame = SaveFrameMicros(host, data, background: true);
 
         report.Add(name, "main menu with its HUD panels (no level), per frame", menuMicros, "µs", "< 200", booted && menuMicros < 200);
         report.Add(name, "main menu frame allocated", menuBytes, "B", "0", menuBytes == 0);
@@ -84,5 +119,7 @@ public static class CoreScreensBench
         report.Add(name, "coin flight frame allocated", flightBytes, "B", "0", flightBytes == 0);
         report.Add(name, "paid into the player's money: frame allocated", payoutBytes, "B");
         report.Add(name, "coins made for all the flights", animator.pool.Count, "", "20", animator.pool.Count == 20);
+        report.Add(name, "frame saving the store, file written on the frame", onFrame, "µs");
+        report.Add(name, "frame saving the store, file written in the background", offFrame, "µs", "< 200", offFrame < 200);
     }
 }

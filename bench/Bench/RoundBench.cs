@@ -4,10 +4,12 @@ using Engine.Assets;
 using Engine.Physics;
 using Engine.Tasks;
 using Gantry.Core.ManagersCore;
+using Gantry.Modules.Input;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Components;
 using Quillmoor.Tallowmere.Configs;
 using Quillmoor.Tallowmere.Core;
+using R3;
 
 namespace Bench;
 
@@ -20,67 +22,82 @@ public sealed class RoundBench : IBenchmark
 {
     public const string LEVEL = "BenchRound";
 
-    /// <summary>A duel among a glove, a saw, two ropes and rising balloons (a balloon level: nobody dies).</summary>
+    /// <summary>A duel among a glove, a saw, two ropes, rising balloons and a cube wall (a balloon level: nobody dies).</summary>
     public const string HAZARDS_LEVEL = "BenchHazards";
 
     private const int WARMUP = 900;
     private const int FRAMES = 3600;
 
+    /// <summary>Each seed plays its own round; the figures are the median and the worst of them.</summary>
+    private static readonly int[] Seeds = { 1, 2, 3, 4, 5 };
+
     public string Name => "round";
 
     public void Run(BenchReport report)
     {
-        var duel = Play(LEVEL);
+        var runs = Seeds.Select(seed => Play(LEVEL, seed)).ToList();
         double PerFrame(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / FRAMES;
-        double PerStep(long ticks) => duel.Steps == 0 ? 0 : ticks * 1000.0 / Stopwatch.Frequency / duel.Steps;
-        var frameMs = PerFrame(duel.FrameTicks);
-        var stepMs = PerStep(duel.StepTicks);
-        var ourBytes = (double)(duel.AllBytes - duel.SolverBytes) / FRAMES;
-        report.Add(Name, "simulated frame (player + 4 enemies, 40 blocks)", frameMs, "ms", "<= 0.25", frameMs <= 0.25);
-        report.Add(Name, "bytes per frame from our code", ourBytes, "B", "0", ourBytes == 0);
-        report.Add(Name, "bytes per frame, physics library", (double)duel.SolverBytes / FRAMES, "B");
-        report.Add(Name, "physics step", stepMs, "ms", "<= 0.5", stepMs <= 0.5);
-        report.Add(Name, "  library step (2 sub-steps)", PerStep(duel.SolverTicks), "ms");
-        report.Add(Name, "  joint drives", PerStep(duel.DriveTicks), "ms");
-        report.Add(Name, "  transform sync and fixtures", PerStep(duel.SyncTicks), "ms");
-        report.Add(Name, "  write-back", PerStep(duel.WriteTicks), "ms");
-        report.Add(Name, "  pairs and messages", PerStep(duel.MessageTicks), "ms");
-        report.Add(Name, "physics steps per frame", (double)duel.Steps / FRAMES, "");
-        report.Add(Name, "rest of the frame (hooks, kunai queries, UI, tweens)", frameMs - PerFrame(duel.StepTicks), "ms");
-        report.Add(Name, "bot throws while measured", duel.Throws, "");
-        report.Add(Name, "awake bodies at the end", duel.AwakeBodies, "");
+        var frames = runs.Select(r => PerFrame(r.FrameTicks)).ToList();
+        var ours = runs.Select(r => (double)(r.AllBytes - r.SolverBytes) / FRAMES).ToList();
+        var frameMs = CampaignRun.Median(frames.ToList());
+        var ourBytes = CampaignRun.Median(ours.ToList());
+        var seeds = $"seeds {Seeds[0]}-{Seeds[^1]}";
+        report.Add(Name, $"simulated frame, player + 4 enemies ({seeds}): median", frameMs, "ms", "<= 0.25", frameMs <= 0.25);
+        report.Add(Name, "  worst seed", frames.Max(), "ms");
+        report.Add(Name, "bytes per frame from our code: median", ourBytes, "B", "0", ourBytes == 0);
+        report.Add(Name, "  worst seed", ours.Max(), "B", "0", ours.Max() == 0);
+        report.Add(Name, "bytes per frame, physics library: median", CampaignRun.Median(runs.Select(r => (double)r.SolverBytes / FRAMES).ToList()), "B");
 
-        var busy = Play(HAZARDS_LEVEL);
-        var busyMs = PerFrame(busy.FrameTicks);
-        var busyBytes = (double)(busy.AllBytes - busy.SolverBytes) / FRAMES;
-        report.Add(Name, "simulated frame (hazards: glove, saw, two ropes, balloons)", busyMs, "ms", "<= the 4-enemy frame", busyMs <= frameMs);
-        report.Add(Name, "  bytes per frame from our code", busyBytes, "B", "0", busyBytes == 0);
-        report.Add(Name, "  bot throws while measured", busy.Throws, "");
+        // The step's parts over every seed together.
+        var steps = runs.Sum(r => r.Steps);
+        double PerStep(Func<Figures, long> part) => steps == 0 ? 0 : runs.Sum(part) * 1000.0 / Stopwatch.Frequency / steps;
+        var stepMs = PerStep(r => r.StepTicks);
+        report.Add(Name, "physics step, all seeds", stepMs, "ms", "<= 0.5", stepMs <= 0.5);
+        report.Add(Name, "  library step (2 sub-steps)", PerStep(r => r.SolverTicks), "ms");
+        report.Add(Name, "  joint drives", PerStep(r => r.DriveTicks), "ms");
+        report.Add(Name, "  transform sync and fixtures", PerStep(r => r.SyncTicks), "ms");
+        report.Add(Name, "  write-back", PerStep(r => r.WriteTicks), "ms");
+        report.Add(Name, "  pairs and messages", PerStep(r => r.MessageTicks), "ms");
+        report.Add(Name, "physics steps per frame", (double)steps / FRAMES / runs.Count, "");
+        report.Add(Name, "rest of the frame (hooks, kunai queries, UI, tweens)", runs.Sum(r => r.FrameTicks - r.StepTicks) * 1000.0 / Stopwatch.Frequency / FRAMES / runs.Count, "ms");
+
+        // The round only counts if the player really played it: releases reached the game and kunai hit.
+        var fewestReleases = runs.Min(r => r.Releases);
+        var fewestHits = runs.Min(r => r.Hits);
+        report.Add(Name, "releases the game saw, fewest of a seed", fewestReleases, "", "> 0", fewestReleases > 0);
+        report.Add(Name, "bot throws, fewest of a seed", runs.Min(r => r.Throws), "");
+        report.Add(Name, "enemy hits, fewest of a seed", fewestHits, "", "> 0", fewestHits > 0);
+        report.Add(Name, "awake bodies at the end, most of a seed", runs.Max(r => r.AwakeBodies), "");
+
+        var busy = Seeds.Select(seed => Play(HAZARDS_LEVEL, seed)).ToList();
+        var busyMs = CampaignRun.Median(busy.Select(r => PerFrame(r.FrameTicks)).ToList());
+        var busyBytes = busy.Select(r => (double)(r.AllBytes - r.SolverBytes) / FRAMES).ToList();
+        report.Add(Name, "simulated frame (hazards: glove, saw, two ropes, balloons, cubes): median", busyMs, "ms", "<= the 4-enemy frame", busyMs <= frameMs);
+        report.Add(Name, "  bytes per frame from our code: median", CampaignRun.Median(busyBytes.ToList()), "B", "0", busyBytes.Max() == 0);
+        report.Add(Name, "  releases the game saw, fewest of a seed", busy.Min(r => r.Releases), "", "> 0", busy.Min(r => r.Releases) > 0);
     }
 
-    /// <summary>Boots, loads <paramref name="level"/>, lets the bot play it and measures <see cref="FRAMES"/> frames after a warm-up.</summary>
-    private static Figures Play(string level)
+    /// <summary>Boots with <paramref name="seed"/>, loads <paramref name="level"/>, waits for the fighters, lets the bot play and measures <see cref="FRAMES"/> frames after a warm-up.</summary>
+    private static Figures Play(string level, int seed)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { Development = false });
-        GameScenes.Register(host.Runtime);
-        host.LoadScene(GameScenes.LOADING);
-        host.RunUntil(() => AppCore.AppInitialized.Value, 600);
-        var data = Managers.Resolve<MData>()!;
-        data.TutorialCompleted.Value = true;
+        using var host = CampaignRun.Boot(seed);
         MakeUnkillable(Managers.Resolve<MConfig>()!.Core);
 
         var world = Managers.Resolve<MWorld>()!;
         var game = Managers.Resolve<MGame>()!;
-        world.LoadLevel(AssetRegistry.Current.Get<Template>(level)!).Forget();
-        host.RunUntil(() => world.LevelLoaded.Value, 600);
+        var data = CampaignRun.Ready(host, world.LoadLevel(AssetRegistry.Current.Get<Template>(level)!), world);
+        host.RunUntil(() => data.FightersSettled, 600);
         game.LaunchRound().Forget();
         host.RunUntil(() => game.RoundIsStarted.Value, 600);
         var bot = new GameObject(nameof(RoundBot)).AddComponent<RoundBot>();
+        var f = new Figures();
+        using var releases = Managers.Resolve<MInput>()!.OnHoldReleased.Subscribe(f, static (_, figures) => figures.Releases++);
 
         host.Step(WARMUP);
         var physics = PhysicsWorld.Current;
-        var f = new Figures();
+        f.Releases = 0;
         var throwsBefore = bot.Throws;
+        var enemyHp = EnemyHp(data);
         GC.Collect();
         for (var i = 0; i < FRAMES; i++)
         {
@@ -104,11 +121,30 @@ public sealed class RoundBench : IBenchmark
                 f.WriteTicks += cost.WriteBackTicks * taken;
                 f.MessageTicks += cost.MessageTicks * taken;
             }
+
+            var hp = EnemyHp(data);
+            if (hp < enemyHp)
+            {
+                f.Hits++;
+            }
+
+            enemyHp = hp;
         }
 
         f.Throws = bot.Throws - throwsBefore;
         f.AwakeBodies = physics.Bodies.Count(b => b.Rigidbody is { } rb && !rb.IsSleeping());
         return f;
+    }
+
+    private static float EnemyHp(LevelData level)
+    {
+        var sum = 0f;
+        foreach (var ai in level.AIs)
+        {
+            sum += ai.HP.Value;
+        }
+
+        return sum;
     }
 
     /// <summary>Hits still land, flash and push, but nobody's health runs out.</summary>
@@ -138,6 +174,8 @@ public sealed class RoundBench : IBenchmark
         public long MessageTicks;
         public int Steps;
         public int Throws;
+        public int Releases;
+        public int Hits;
         public int AwakeBodies;
     }
 }

@@ -29,6 +29,9 @@ public sealed class TournamentBench : IBenchmark
         host.LoadScene(GameScenes.LOADING);
         host.RunUntil(() => AppCore.AppInitialized.Value && Managers.Resolve<UIManager>()?.ResolveUIEntity<UIWTournament>() != null, FRAME_CAP);
         var data = Managers.Resolve<MData>()!;
+
+        // As the desktop game does: the store's automatic saves write the file on a pool thread.
+        Engine.Storage.KeyValueStore.Current.WritesInBackground = true;
         var standings = Managers.Resolve<UIManager>()!.ResolveUIEntity<UIWTournament>()!;
         data.Tournament.StartTournament(standings.EnemyParticipants.Count);
         var opened = standings.OpenOnClick();

@@ -130,6 +130,9 @@ internal sealed class DesktopHost
         _runtime.MakeCurrent();
         var app = _runtime.Application;
         app.PersistentDataPath = dataPath;
+
+        // No frame waits for the disk: the store's automatic saves are written on a pool thread.
+        Engine.Storage.KeyValueStore.Current.WritesInBackground = true;
         app.IsDevelopment = Development;
         UpdateScreenSize();
 

@@ -71,11 +71,17 @@ public sealed class ConfigAssetLoader
                 return null;
             }
 
+            if (JsonText.FindInvalidText(root, "$") is { } invalid)
+            {
+                Debug.LogPlatformError($"Config file '{file}': '{invalid}' holds text that is not valid Unicode, so the asset counts as missing.");
+                return null;
+            }
+
             var recordType = RecordType.For(type);
             var asset = recordType.CreateInstance();
             _assets[name] = asset;
             var reader = new RecordReader(
-                (at, problem) => Debug.LogPlatformError($"Config file '{file}': '{at}' {problem}; the default is kept."),
+                (at, problem) => Debug.LogPlatformError($"Config file '{file}': '{at}' {problem}{(problem == RecordReader.LEFT_OUT ? "." : "; the default is kept.")}"),
                 at => Debug.LogWarning($"Config file '{file}': '{at}' is not a field of {type.Name}; it is ignored."),
                 ResolveReference,
                 authored: true);

@@ -490,8 +490,11 @@ public sealed class Runtime
 
     private static bool AllAwake(GameObject obj)
     {
-        foreach (var component in obj.Components)
+        // Indexed: a foreach over the read-only list boxes its enumerator, and every re-parenting asks this.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (!component.Awoken || component.IsOn != component.enabled)
             {
                 return false;

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Engine.Assets;
 
 namespace Engine.Storage;
 
@@ -6,4 +7,7 @@ namespace Engine.Storage;
 internal sealed record RecordField(string Name, FieldInfo Info, RecordType Type)
 {
     public string Where => $"{Info.DeclaringType?.Name}.{Info.Name}";
+
+    /// <summary>The values a file may set, when the field declares them.</summary>
+    public DesignRangeAttribute? Range { get; } = Info.GetCustomAttribute<DesignRangeAttribute>();
 }

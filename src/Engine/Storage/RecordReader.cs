@@ -15,6 +15,9 @@ namespace Engine.Storage;
 /// </summary>
 internal sealed class RecordReader
 {
+    /// <summary>What a null entry of an authored list is told as: the entry is dropped, the rest of the list kept.</summary>
+    public const string LEFT_OUT = "is null where an entry belongs; the entry is left out";
+
     private readonly Action<string, string>? _onMismatch;
     private readonly Action<string>? _onUnknownMember;
     private readonly Func<string, Type, object?>? _resolveReference;
@@ -52,6 +55,12 @@ internal sealed class RecordReader
             {
                 // A null would leave the game holding nothing where the code counts on a value.
                 Report(memberPath, "is null where a value belongs");
+                continue;
+            }
+
+            if (_authored && field.Range?.FindOutside(member.Value) is { } outside)
+            {
+                Report(memberPath, $"is {outside}, outside the sensible {field.Range}");
                 continue;
             }
 
@@ -279,6 +288,13 @@ internal sealed class RecordReader
         var index = 0;
         foreach (var item in json.EnumerateArray())
         {
+            if (_authored && item.ValueKind == JsonValueKind.Null)
+            {
+                // Every reader of a list counts on its entries: an empty one is reported and left out.
+                Report($"{path}[{index++}]", LEFT_OUT);
+                continue;
+            }
+
             var fresh = ElementDefault(element);
             items.Add(TryRead(item, element, fresh, $"{path}[{index}]", out var read) ? read : fresh);
             index++;

@@ -41,6 +41,11 @@ public static class RecordSerializer
             throw new JsonException($"A {type.Name} record is a JSON object, not {document.RootElement.ValueKind.ToString().ToLowerInvariant()}.");
         }
 
+        if (JsonText.FindInvalidText(document.RootElement, "$") is { } invalid)
+        {
+            throw new JsonException($"'{invalid}' holds text that is not valid Unicode.");
+        }
+
         return new RecordReader().ReadRecord(document.RootElement, RecordFor(type), null, "$");
     }
 

@@ -13,7 +13,9 @@ namespace Engine.Storage;
 /// old file or the new one, whole. The game always boots: an unreadable file is kept aside with a timestamp
 /// and the store starts empty; a single unreadable key is dropped alone, after a copy of the file's original
 /// bytes is kept aside under the same naming; a failed save keeps the values in memory and the next save
-/// tries again. Each problem is one error line.
+/// tries again. Each problem is one error line. With <see cref="WritesInBackground"/> the automatic save
+/// hands its bytes to a pool thread, so no frame waits for the disk; <see cref="Save"/> always finishes
+/// on the spot (after any write still under way), as a quit or a pause needs.
 /// </summary>
 public sealed class ValueStore
 {
@@ -29,6 +31,8 @@ public sealed class ValueStore
     // What no file system takes in a name, whichever the player's machine runs.
     private static readonly char[] UnsafeNameChars = Path.GetInvalidFileNameChars().Union("/\\:*?\"<>|").ToArray();
 
+    private static readonly Comparison<string> Ordinal = string.CompareOrdinal;
+
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly IStoreFiles _files;
@@ -36,7 +40,15 @@ public sealed class ValueStore
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
-    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private ArrayBufferWriter<byte> _buffer = new(4096);
+
+    // The bytes a background write is putting on the disk; swapped with _buffer at each hand-off.
+    private ArrayBufferWriter<byte> _writingBuffer = new(4096);
+    private volatile bool _writing;
+    private bool _written;
+    private Exception? _writeFault;
+    private Utf8JsonWriter? _writer;
+    private BackgroundWrite? _backgroundWrite;
     private readonly List<string> _keys = new();
     private double? _dirtySince;
     private bool _failing;
@@ -54,8 +66,11 @@ public sealed class ValueStore
 
     public string FilePath { get; }
 
-    /// <summary>True while some change has not reached the disk.</summary>
+    /// <summary>True while some change has not been handed to a save.</summary>
     public bool IsDirty { get; private set; }
+
+    /// <summary>Automatic saves write the file on a pool thread (the desktop game); tests keep them on the frame.</summary>
+    public bool WritesInBackground { get; set; }
 
     public int Count => _ints.Count + _floats.Count + _strings.Count;
 
@@ -137,37 +152,24 @@ public sealed class ValueStore
     /// <summary>Writes the store to disk now if anything changed; false (after one error line) when that fails.</summary>
     public bool Save()
     {
+        if (_writing)
+        {
+            SpinWait.SpinUntil(() => !_writing);
+        }
+
+        var settled = SettleBackgroundWrite();
         if (!IsDirty)
         {
-            return true;
+            return settled;
         }
 
         _dirtySince = null;
         Serialize();
-        try
+        if (!Settle(WriteFile(_buffer)))
         {
-            var folder = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(folder))
-            {
-                _files.CreateDirectory(folder);
-            }
-
-            _files.WriteDurably(TempPath, _buffer.WrittenSpan);
-            _files.Replace(TempPath, FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(TempPath);
-            if (!_failing)
-            {
-                _failing = true;
-                Debug.LogPlatformError($"Couldn't save the store to '{FilePath}': {e.Message} The game keeps its values in memory and tries again at the next save.");
-            }
-
             return false;
         }
 
-        _failing = false;
         IsDirty = false;
         return true;
     }
@@ -202,16 +204,98 @@ public sealed class ValueStore
     /// <summary>The automatic save: once a change has waited <see cref="SAVE_DELAY_SECONDS"/>, save (or retry).</summary>
     internal void SaveIfDue(double realTime)
     {
-        if (!IsDirty)
+        // A write still under way: the frames go on, and the next one looks again.
+        if (_writing || !SettleBackgroundWrite() || !IsDirty)
         {
+            _dirtySince ??= IsDirty ? realTime : null;
             return;
         }
 
         _dirtySince ??= realTime;
-        if (realTime - _dirtySince.Value >= SAVE_DELAY_SECONDS - 1e-9 && !Save())
+        if (realTime - _dirtySince.Value < SAVE_DELAY_SECONDS - 1e-9)
         {
-            _dirtySince = realTime;
+            return;
         }
+
+        if (!WritesInBackground)
+        {
+            if (!Save())
+            {
+                _dirtySince = realTime;
+            }
+
+            return;
+        }
+
+        _dirtySince = null;
+        Serialize();
+        (_buffer, _writingBuffer) = (_writingBuffer, _buffer);
+        IsDirty = false;
+        _writing = true;
+        ThreadPool.UnsafeQueueUserWorkItem(_backgroundWrite ??= new BackgroundWrite(this), preferLocal: false);
+    }
+
+    /// <summary>
+    /// The outcome of the last background write, on the main thread: a failure is logged (once per streak)
+    /// and the store counts as unsaved again, so the next save retries. False after a failure.
+    /// </summary>
+    private bool SettleBackgroundWrite()
+    {
+        if (!_written)
+        {
+            return true;
+        }
+
+        _written = false;
+        var fault = _writeFault;
+        _writeFault = null;
+        if (Settle(fault))
+        {
+            return true;
+        }
+
+        IsDirty = true;
+        return false;
+    }
+
+    /// <summary>Writes the serialized store atomically; the failure, or null.</summary>
+    private Exception? WriteFile(ArrayBufferWriter<byte> bytes)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                _files.CreateDirectory(folder);
+            }
+
+            _files.WriteDurably(TempPath, bytes.WrittenSpan);
+            _files.Replace(TempPath, FilePath);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e;
+        }
+    }
+
+    /// <summary>Logs a failed write once per failure streak; true when there was none.</summary>
+    private bool Settle(Exception? fault)
+    {
+        if (fault == null)
+        {
+            _failing = false;
+            return true;
+        }
+
+        TryDelete(TempPath);
+        if (!_failing)
+        {
+            _failing = true;
+            Debug.LogPlatformError($"Couldn't save the store to '{FilePath}': {fault.Message} The game keeps its values in memory and tries again at the next save.");
+        }
+
+        return false;
     }
 
     /// <summary>Frees the key from the other types; true when <paramref name="owner"/> did not hold it yet.</summary>
@@ -403,13 +487,16 @@ public sealed class ValueStore
 
     private void Serialize()
     {
+        // One writer for every save, pointed at the buffer of the moment: a save allocates nothing.
         _buffer.ResetWrittenCount();
-        using var writer = new Utf8JsonWriter(_buffer, WriterOptions);
+        var writer = _writer ??= new Utf8JsonWriter(_buffer, WriterOptions);
+        writer.Reset(_buffer);
         writer.WriteStartObject();
         WriteGroup(writer, INTS, _ints, static (w, v) => w.WriteNumberValue(v));
         WriteGroup(writer, FLOATS, _floats, JsonValues.WriteFloat);
         WriteGroup(writer, STRINGS, _strings, static (w, v) => w.WriteStringValue(v));
         writer.WriteEndObject();
+        writer.Flush();
     }
 
     /// <summary>One group, keys in ordinal order so the file reads the same from save to save.</summary>
@@ -417,7 +504,7 @@ public sealed class ValueStore
     {
         _keys.Clear();
         _keys.AddRange(values.Keys);
-        _keys.Sort(StringComparer.Ordinal);
+        _keys.Sort(Ordinal);
         writer.WriteStartObject(name);
         foreach (var key in _keys)
         {
@@ -440,6 +527,17 @@ public sealed class ValueStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A leftover temporary file is harmless: the next save writes over it.
+        }
+    }
+
+    /// <summary>On a pool thread: the file write only; its outcome is looked at on the main thread.</summary>
+    private sealed class BackgroundWrite(ValueStore store) : IThreadPoolWorkItem
+    {
+        public void Execute()
+        {
+            store._writeFault = store.WriteFile(store._writingBuffer);
+            store._written = true;
+            store._writing = false;
         }
     }
 }

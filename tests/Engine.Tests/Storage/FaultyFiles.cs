@@ -11,6 +11,9 @@ internal sealed class FaultyFiles : IStoreFiles
 
     public int Writes { get; private set; }
 
+    /// <summary>When set, a write waits for it: a slow disk, held for as long as a test needs.</summary>
+    public ManualResetEventSlim? Gate { get; set; }
+
     public bool Exists(string path) => StoreFiles.Disk.Exists(path);
 
     public byte[] ReadAllBytes(string path) => StoreFiles.Disk.ReadAllBytes(path);
@@ -18,6 +21,7 @@ internal sealed class FaultyFiles : IStoreFiles
     public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
         Writes++;
+        Gate?.Wait();
         if (FailWrite != null)
         {
             // A full disk: part of the file is written, then the write fails.

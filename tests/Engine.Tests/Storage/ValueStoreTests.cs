@@ -234,6 +234,54 @@ public sealed class ValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void ABackgroundSaveLeavesTheFrameAtOnceAndASaveWaitsForItThenWritesTheLatest()
+    {
+        using var gate = new ManualResetEventSlim(false);
+        _files.Gate = gate;
+        var store = Open();
+        store.WritesInBackground = true;
+        store.SetInt("level", 1);
+        store.SaveIfDue(0.0);
+        store.SaveIfDue(1.0);
+        Assert.False(store.IsDirty);
+
+        // The disk is still held: frames go on, and no second write starts over the first.
+        store.SetInt("level", 2);
+        store.SaveIfDue(2.5);
+        store.SaveIfDue(3.6);
+        Assert.True(store.IsDirty);
+
+        gate.Set();
+        Assert.True(store.Save());
+        Assert.Equal(2, _files.Writes);
+        Assert.Equal(2, new ValueStore(FilePath).GetInt("level"));
+    }
+
+    [Fact]
+    public void AFailedBackgroundSaveIsOneErrorOnTheMainThreadAndTheNextOneRetries()
+    {
+        var store = Open();
+        store.WritesInBackground = true;
+        _files.FailWrite = "No space left on device.";
+        store.SetInt("level", 1);
+        store.SaveIfDue(0.0);
+        store.SaveIfDue(1.0);
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            store.SaveIfDue(1.5);
+            return store.IsDirty;
+        }, 10_000), "The failed write was never settled.");
+        Assert.Equal(new[] { $"Couldn't save the store to '{FilePath}': No space left on device. The game keeps its values in memory and tries again at the next save." }, _host.Capture.Messages);
+        Assert.False(File.Exists(FilePath + ".tmp"));
+
+        _files.FailWrite = null;
+        store.SaveIfDue(2.6);
+        Assert.True(store.Save());
+        Assert.Equal(1, new ValueStore(FilePath).GetInt("level"));
+        Assert.Single(_host.Capture.Messages);
+    }
+
+    [Fact]
     public void ChangesEveryFrameStillReachTheDiskEverySecond()
     {
         for (var frame = 1; frame <= 150; frame++)

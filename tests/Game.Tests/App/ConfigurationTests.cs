@@ -93,7 +93,7 @@ public sealed class ConfigurationTests : ToolkitFixture
     [InlineData(LevelsConfig.OnAllCompletedChoose.LoopAll, 3, 1, 3, 2, 1)]
     [InlineData(LevelsConfig.OnAllCompletedChoose.LoopAll, 0, 4, 3, 0, 1)]
     [InlineData(LevelsConfig.OnAllCompletedChoose.RandomFromInterval, 1, 2, 3, 1, 0)]
-    [InlineData(LevelsConfig.OnAllCompletedChoose.LoopInterval, 3, 0, 0, 0, 1)]
+    [InlineData(LevelsConfig.OnAllCompletedChoose.LoopInterval, 3, 0, 0, 0, 2)] // no level at all, and the ends reversed
     public void TheIntervalIsKeptInsideTheLevelList(LevelsConfig.OnAllCompletedChoose mode, int x, int y, int count, int expectedX, int errors)
     {
         var levels = new LevelsConfig { WhenAllLevelsCompletedChoose = mode, Interval = new Int2(x, y) };

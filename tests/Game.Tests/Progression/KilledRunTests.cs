@@ -100,6 +100,20 @@ public sealed class KilledRunTests : RoundFlowFixture
         Assert.Contains("\"LastPlayTime\":" + Data.LastPlayTime.Value.ToString(System.Globalization.CultureInfo.InvariantCulture), file, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void AnOfflineBonusWorkedOutButNotPaidIsPaidOnceAtTheNextStart()
+    {
+        Host.Clock.BootAtStart = 3_600_000;
+        WriteStoreFile("""{"ints":{"Level":3,"TutorialCompleted":1,"Money":100},"floats":{"LastPlayTime":100},"strings":{}}""");
+        Boot();
+        Assert.True(Host.RunUntil(() => Ui.CurrentWindow.CurrentValue is UIWOfflineBonus, 600), "The bonus window did not open.");
+        var bonus = Entity<UIWOfflineBonus>().Bonus;
+        Assert.True(bonus > 0);
+
+        StartAgain(StoreFileAfterASecond(Host));
+        Assert.Equal((100 + bonus, 0), (Data.Money.Value, Data.PendingReward.Value));
+    }
+
     [Theory]
     [InlineData(false, 30)]
     [InlineData(true, 90)]

@@ -26,6 +26,22 @@ public sealed class HudPanelsTests : ScreensFixture
     }
 
     [Fact]
+    public void ALevelOpenedOutOfTheCampaignsOrderIsNamedAndTheCampaignsOwnLevelCountsAgain()
+    {
+        BootToMenu();
+        var world = Managers.Resolve<Quillmoor.Tallowmere.AppManagers.MWorld>()!;
+        var caption = Entity<UIPLevelIndicator>()._currentLevelText!;
+
+        var load = world.LoadLevel(Engine.Assets.AssetRegistry.Current.Get<Template>("Tower")!);
+        Assert.True(Host.RunUntil(() => load.IsCompleted, 300));
+        Assert.Equal("TOWER", caption.text);
+
+        load = world.LoadLevel();
+        Assert.True(Host.RunUntil(() => load.IsCompleted, 300));
+        Assert.Equal("LEVEL 1", caption.text);
+    }
+
+    [Fact]
     public void AnEleventhCellAlwaysShowsTheBlockClosed()
     {
         BootToMenu();

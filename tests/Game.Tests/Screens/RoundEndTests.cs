@@ -12,7 +12,6 @@ public sealed class RoundEndTests : RoundFlowFixture
     [Theory]
     [InlineData(30, true, "+90", 4, 90)]
     [InlineData(30, false, "+30", 1, 30)]
-    [InlineData(0, false, "+0", 0, 0)]
     public void AVictoryCountsTheRewardOffersToTripleItAndPaysItThroughTheCoins(int reward, bool triple, string counted, int perCoin, int paid)
     {
         StartRound();
@@ -57,6 +56,31 @@ public sealed class RoundEndTests : RoundFlowFixture
         Assert.Equal(500 + paid, Data.Money.Value);
         Assert.Equal(1, Data.Level.Value);
         Assert.False(window._confettiGo.activeSelf);
+    }
+
+    [Fact]
+    public void AWinThatPaysNothingOffersNoTriplingAndFliesNoCoins()
+    {
+        StartRound();
+        Data.Money.Value = 500;
+        Level.Reward = 0;
+        End<UIWRoundEnd>(victory: true);
+        var window = RoundEnd;
+
+        Host.StepSeconds(3.1f);
+        Assert.Equal("+0", window._earnedMoneyText!.text);
+        Assert.Equal((false, false, true), (window._winX3BtnGo!.activeSelf, window._winNoThanksBtnGo!.activeSelf, window._winContunueBtnGo!.activeSelf));
+
+        var seen = new List<int>();
+        using var watch = Data.Money.Skip(1).Subscribe(seen.Add);
+        Click(window._winContunueBtnGo);
+        var coins = false;
+        Assert.True(Host.RunUntil(() => (coins |= Host.Runtime.Objects.Any(o => o.activeInHierarchy && o.GetComponent<UIRewardFX>() != null)) || Ui.CurrentWindow.CurrentValue is UIWMain, 600), "The menu did not come back.");
+
+        Assert.False(coins, "Coins flew for a reward of nothing.");
+        Assert.Empty(seen);
+        Assert.Equal(0, window.MoneyPerHit);
+        Assert.Equal(500, Data.Money.Value);
     }
 
     [Fact]

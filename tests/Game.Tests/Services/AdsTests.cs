@@ -111,6 +111,21 @@ public sealed class AdsTests : ToolkitFixture
     }
 
     [Fact]
+    public void TheVideosCardSaysWhatItGivesWhileTheLogAndTheAnalyticsKeepThePlacement()
+    {
+        Start();
+        Host.StepSeconds(2.6f);
+
+        _ads.ShowRewarded(AdsPlacements.MONEY_X3, _ => { });
+        Host.Step();
+
+        var texts = PublisherStandIn.Player!.GetComponentsInChildren<Engine.UI.Text>().Where(t => t.isActiveAndEnabled).Select(t => t.text).ToArray();
+        Assert.Contains("Triple your coins", texts);
+        Assert.DoesNotContain(texts, t => t.Contains(AdsPlacements.MONEY_X3, StringComparison.Ordinal));
+        Assert.Contains(AnalyticsLog.Lines, l => l.Contains("\"rewarded\"", StringComparison.Ordinal) && l.Contains("\"MoneyX3\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ARequestWhileAnAdShowsIsAnsweredAtOnceAndTheShowingOneStillReportsOnce()
     {
         Start();

@@ -50,6 +50,21 @@ public sealed class SettingsTests : AppFixture
         Assert.False(SoundManager().SoundSource!.mute);
     }
 
+    [Fact]
+    public void OffIsSaidInWordsAndCrossedOutNotOnlyDarkened()
+    {
+        BootQuiet();
+        Data.VibrationEnabled.Value = false;
+        Show();
+        Assert.Equal(("ON", "OFF"), (Popup._soundState!.Caption, Popup._vibrationState!.Caption));
+        var strokes = Popup.GetComponentsInChildren<Engine.UI.Image>(true).Where(i => i.name == "Off stroke").ToArray();
+        Assert.Equal(new[] { false, true }, strokes.Select(s => s.gameObject.activeSelf));
+
+        Data.VibrationEnabled.Value = true;
+        Assert.Equal("ON", Popup._vibrationState.Caption);
+        Assert.All(strokes, s => Assert.False(s.gameObject.activeSelf));
+    }
+
     [Theory]
     [InlineData(null, false)]
     [InlineData(0, false)]

@@ -71,7 +71,7 @@ public sealed class KitTests : ToolkitFixture
         Assert.Equal(
         [
             "Config file 'KitShowcaseUIConfig.json': '$.UIEntities[3].LoadAtStartUp' should be true or false but is a string; the default is kept.",
-            "[UIManager]: Couldn't register ui entity Quillmoor.Tallowmere.UI.Showcase.KitShowcaseMenu -> Another instance of this entity is already registered.",
+            "[UIConfig]: KitShowcaseMenu is listed twice; the later entry is skipped",
         ], Errors);
 
         // The close button is a kit button inside an entity: one click command, and the pop-up goes.

@@ -32,6 +32,7 @@ public static class AppConsts
 
     public const string Border = "Border";
 
+    /// <summary>Tag, and the physics layer of balloons: it meets only kunai in flight.</summary>
     public const string Balloon = "Balloon";
 
     /// <summary>Looked for in object names.</summary>

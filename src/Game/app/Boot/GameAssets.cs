@@ -22,8 +22,10 @@ public static class GameAssets
         UI.RoundScreens.Register(assets);
         NinjaEntries.Register();
         Components.FightersAssets.Register(assets);
+        Components.FxTemplates.Register(assets);
         Components.HazardsAssets.Register(assets);
         Components.BalloonTemplates.Register(assets);
+        Components.CubeTemplates.Register(assets);
 
         // After the fighters: the shop draws its pictures from their skins and adds weapons of its own.
         EconomyAssets.Register(assets);

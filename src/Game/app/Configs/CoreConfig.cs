@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Assets;
 using Engine.Rendering;
 
 namespace Quillmoor.Tallowmere.Configs;
@@ -46,6 +47,7 @@ public sealed class CoreConfig
     public float kunaiMinMagnForHit = 1.5f;
 
     /// <summary>Time scale while aiming.</summary>
+    [DesignRange(0.01, 1)]
     public float targetTimeScale = 0.4f;
 
     public float ninjaRecoilForce = 50f;
@@ -62,24 +64,34 @@ public sealed class CoreConfig
     public float deadForce = 10f;
 
     /// <summary>Health points.</summary>
+    [DesignRange(1, 1e6)]
     public float maxHp = 100f;
+
+    [DesignRange(0.01, 1e6)]
 
     public float hpPerHit = 25f;
 
     /// <summary>Seconds.</summary>
+    [DesignRange(0, 60)]
     public float collisionCooldown = 0.5f;
 
     /// <summary>Percent of the weapon-progress bar per level won.</summary>
+    [DesignRange(1, 100)]
     public int weaponPercentPerLvl = 33;
 
     /// <summary>Seconds.</summary>
+    [DesignRange(0, 600)]
     public float killstreakDuration = 5f;
 
     /// <summary>Stored only.</summary>
+    [DesignRange(0, 1e6)]
     public int baseRewardPerKill = 50;
 
     /// <summary>Stored only.</summary>
+    [DesignRange(0, 1e6)]
     public int baseRewardPerHeadshot = 20;
+
+    [DesignRange(0, 1e6)]
 
     public int rewardFlawlessVictory = 30;
 

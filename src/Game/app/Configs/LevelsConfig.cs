@@ -66,6 +66,11 @@ public sealed class LevelsConfig
             valid &= ClampEnd("x", ref Interval.x);
             valid &= ClampEnd("y", ref Interval.y);
         }
+        else
+        {
+            Debug.LogError(LOG_PREFIX + "Levels is empty: there is no level to play");
+            valid = false;
+        }
 
         if (UsesInterval && Interval.x > Interval.y)
         {

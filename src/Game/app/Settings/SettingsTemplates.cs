@@ -26,8 +26,8 @@ public static class SettingsTemplates
     {
         var frame = Kit.PopUpFrame(popup.rectTransform, "SETTINGS", PopUpSize);
         var body = frame.Body;
-        popup._soundIcon = Switch(body, KitIcon.Sound, "SOUND", -190f, popup, static p => p.OnSoundBtnClick());
-        popup._vibrationIcon = Switch(body, KitIcon.Vibration, "VIBRATION", 190f, popup, static p => p.OnVibrationBtnClick());
+        (popup._soundIcon, popup._soundState) = Switch(body, KitIcon.Sound, "SOUND", -190f, popup, static p => p.OnSoundBtnClick());
+        (popup._vibrationIcon, popup._vibrationState) = Switch(body, KitIcon.Vibration, "VIBRATION", 190f, popup, static p => p.OnVibrationBtnClick());
         popup._enabledIconColor = Color.white;
         popup._disabledIconColor = DisabledIcon;
 
@@ -60,13 +60,20 @@ public static class SettingsTemplates
         panel._settingsButton = Kit.IconButton(corner, KitIcon.Settings, 130f);
     }
 
-    /// <summary>A round switch of the pop-up with its name below; returns the icon the player data tints.</summary>
-    private static Image Switch(RectTransform body, KitIcon icon, string name, float x, UIPSettingsPopup popup, Action<UIPSettingsPopup> click)
+    /// <summary>
+    /// A round switch of the pop-up with its name and its state below; returns the icon the player data tints
+    /// and the parts that show the switch off.
+    /// </summary>
+    private static (Image Icon, UIPSettingsPopup.SwitchState State) Switch(RectTransform body, KitIcon icon, string name, float x, UIPSettingsPopup popup, Action<UIPSettingsPopup> click)
     {
-        var button = Kit.IconButton(body, icon, 250f, new Vector2(x, 300f));
-        Kit.Label(body, name + " name", name, KitLook.BODY, KitLook.Ink, new Vector2(x, 140f));
+        var button = Kit.IconButton(body, icon, 250f, new Vector2(x, 320f));
+        Kit.Label(body, name + " name", name, KitLook.BODY, KitLook.Ink, new Vector2(x, 160f));
+        var caption = Kit.Label(body, name + " state", UIPSettingsPopup.SwitchState.ON, KitLook.BODY, KitLook.SecondaryShadow, new Vector2(x, 105f));
         Bind(button, popup, click);
-        return button.transform.Find("Face")!.Find("Icon")!.GetComponent<Image>()!;
+        var face = button.transform.Find("Face")!;
+        var stroke = Kit.Rounded(face, "Off stroke", new Vector2(170f, 20f), Vector2.Zero, KitLook.EnemyAccent, 10f);
+        stroke.rectTransform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -45f * Mathx.Deg2Rad);
+        return (face.Find("Icon")!.GetComponent<Image>()!, new UIPSettingsPopup.SwitchState(stroke.gameObject, face.GetComponent<Image>()!, caption));
     }
 
     private static void Bind(Button button, UIPSettingsPopup popup, Action<UIPSettingsPopup> click) =>

@@ -25,6 +25,8 @@ public sealed class UIPSettingsPopup : UIWindowDependentPanel
     internal GameObject? _privacyPolicyBtnGo;
     internal GameObject? _termsOfUseBtnGo;
     internal UIViewTransition? _transition;
+    internal SwitchState? _soundState;
+    internal SwitchState? _vibrationState;
     private MData? _data;
 
     public void OnCloseBtnClick() => Hide().Forget();
@@ -62,8 +64,8 @@ public sealed class UIPSettingsPopup : UIWindowDependentPanel
             return;
         }
 
-        _data.SoundEnabled.Subscribe(this, static (on, popup) => popup.Tint(popup._soundIcon, on)).AddTo(this);
-        _data.VibrationEnabled.Subscribe(this, static (on, popup) => popup.Tint(popup._vibrationIcon, on)).AddTo(this);
+        _data.SoundEnabled.Subscribe(this, static (on, popup) => popup.Tint(popup._soundIcon, popup._soundState, on)).AddTo(this);
+        _data.VibrationEnabled.Subscribe(this, static (on, popup) => popup.Tint(popup._vibrationIcon, popup._vibrationState, on)).AddTo(this);
     }
 
     /// <summary>Only a player who recorded an advertising choice gets the privacy settings; everyone else the two pages.</summary>
@@ -79,11 +81,35 @@ public sealed class UIPSettingsPopup : UIWindowDependentPanel
 
     protected internal override Task HideAnimation() => _transition?.HideAndWait() ?? Task.CompletedTask;
 
-    private void Tint(Image? icon, bool on)
+    private void Tint(Image? icon, SwitchState? state, bool on)
     {
         if (icon != null)
         {
             icon.color = on ? _enabledIconColor : _disabledIconColor;
+        }
+
+        state?.Show(on);
+    }
+
+    /// <summary>
+    /// Off must read at a glance, not only as a darker glyph: a red stroke crosses the icon, the face greys
+    /// and the caption under the name says ON or OFF.
+    /// </summary>
+    internal sealed class SwitchState(GameObject stroke, Image face, Text caption)
+    {
+        public const string ON = "ON";
+        public const string OFF = "OFF";
+
+        private readonly Color _onFace = face.color;
+
+        public string Caption => caption.text;
+
+        public void Show(bool on)
+        {
+            stroke.SetActive(!on);
+            face.color = on ? _onFace : KitLook.Disabled;
+            caption.text = on ? ON : OFF;
+            caption.color = on ? KitLook.SecondaryShadow : KitLook.EnemyAccent;
         }
     }
 }

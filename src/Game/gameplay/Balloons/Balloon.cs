@@ -34,6 +34,8 @@ public sealed class Balloon : MBWithLog
     /// <summary>An enemies' balloon.</summary>
     public bool IsAI => _isAI;
 
+    public Vector3 Velocity => _rb != null ? _rb.velocity : Vector3.Zero;
+
     /// <summary>Scene-set values of a balloon template.</summary>
     public void SetParts(float velocityStep, float maxVelocity, bool isAI, Template? hitFx)
     {
@@ -56,7 +58,20 @@ public sealed class Balloon : MBWithLog
 
     protected override void Awake() => _rb = GetComponent<Rigidbody>();
 
-    protected override void OnEnable() => Enable().Forget();
+    // Balloons come from the pool all round long: with the managers there, enabling allocates nothing.
+    protected override void OnEnable()
+    {
+        var world = Managers.Resolve<MWorld>();
+        var config = Managers.Resolve<MConfig>();
+        if (world != null && config != null)
+        {
+            Begin(world, config);
+        }
+        else
+        {
+            Enable().Forget();
+        }
+    }
 
     protected override void OnDisable()
     {
@@ -111,13 +126,17 @@ public sealed class Balloon : MBWithLog
 
     private async Task Enable()
     {
-        _world = await Managers.ResolveAsync<MWorld>();
+        var world = await Managers.ResolveAsync<MWorld>();
         var config = await Managers.ResolveAsync<MConfig>();
-        if (!isActiveAndEnabled)
+        if (isActiveAndEnabled)
         {
-            return;
+            Begin(world, config);
         }
+    }
 
+    private void Begin(MWorld? world, MConfig? config)
+    {
+        _world = world;
         var level = _world?.CurrentLevel.Value;
         if (level == null)
         {

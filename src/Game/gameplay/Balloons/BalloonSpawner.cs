@@ -23,7 +23,8 @@ public sealed class BalloonSpawner : MBWithLog
     private Template? _balloonPrefab = null;
     private Template? _balloonAIPrefab = null;
 
-    private IDisposable? _timer;
+    /// <summary>Game time of the next pair; infinity while no interval runs.</summary>
+    private float _nextPairAt = float.PositiveInfinity;
     private MGame? _game;
     private readonly CompositeDisposable _disposables = new();
 
@@ -41,8 +42,17 @@ public sealed class BalloonSpawner : MBWithLog
 
     protected override void OnDisable()
     {
-        StopTimer();
+        _nextPairAt = float.PositiveInfinity;
         _disposables.Clear();
+    }
+
+    // A deadline checked each frame rather than a timer per interval: the spawner runs all round without allocating.
+    protected override void Update()
+    {
+        if (Time.time >= _nextPairAt)
+        {
+            SpawnPair();
+        }
     }
 
     private async Task Begin()
@@ -76,8 +86,7 @@ public sealed class BalloonSpawner : MBWithLog
             Log(string.Format(CultureInfo.InvariantCulture, "New interval duration: {0}", duration));
         }
 
-        StopTimer();
-        _timer = Observable.Timer(TimeSpan.FromSeconds(duration)).Subscribe(this, static (_, spawner) => spawner.SpawnPair());
+        _nextPairAt = Time.time + duration;
     }
 
     private void SpawnPair()
@@ -95,11 +104,5 @@ public sealed class BalloonSpawner : MBWithLog
         {
             Balloons.Add(balloon);
         }
-    }
-
-    private void StopTimer()
-    {
-        _timer?.Dispose();
-        _timer = null;
     }
 }

@@ -43,13 +43,7 @@ public static class BalloonTemplates
 
     private static void Check(LevelCheck check)
     {
-        foreach (var spawner in check.Root.GetComponentsInChildren<BalloonSpawner>(true))
-        {
-            if (spawner.Problem() is { } problem)
-            {
-                check.Problem(LevelObjects.PathOf(check.Root.transform, spawner.transform), problem);
-            }
-        }
+        LevelObjects.CheckAll<BalloonSpawner>(check, static spawner => spawner.Problem());
 
         var level = check.Root.GetComponent<LevelData>();
         if (level is { type: LevelType.Balloons, balloonSpawner: null })
@@ -64,7 +58,8 @@ public static class BalloonTemplates
 
     private static GameObject Build(string name, Color color, bool isAI, Template pop)
     {
-        var root = new GameObject(name) { tag = AppConsts.Balloon };
+        // On a layer of its own, so its trigger makes no pairs with the arena or the bodies it rises past.
+        var root = new GameObject(name) { tag = AppConsts.Balloon, layer = LayerMask.NameToLayer(AppConsts.Balloon) };
         var rb = root.AddComponent<Rigidbody>();
         rb.useGravity = false;
         rb.mass = 0.05f;

@@ -23,6 +23,12 @@ public sealed partial class RoundBot
     /// <summary>Metres a throw keeps clear of a hostage's rope and body.</summary>
     private const float HOSTAGE_CLEARANCE = 0.45f;
 
+    /// <summary>Metres above or below a target tried, nearest first, when every way to it passes a hostage.</summary>
+    private static readonly float[] DetourHeights = { 0f, -1.6f, 2.4f, -2.4f, 3.2f, -3.2f, 4.4f };
+
+    /// <summary>Where along a press rope (0 at the press, 1 at the hook) the bot tries to cut it, in order.</summary>
+    private static readonly float[] RopeCutPoints = { 0.5f, 0.8f, 0.25f };
+
     private readonly List<RopeObstacle> _ropes = new();
     private readonly List<Collider> _deadly = new();
     private LevelData? _hazardsOf;
@@ -52,8 +58,11 @@ public sealed partial class RoundBot
         }
     }
 
-    /// <summary>The middle of a rope whose press hangs over a living enemy, when there is one to cut.</summary>
-    private Vector3? PressRopeToCut(LevelData level)
+    /// <summary>
+    /// A point of a rope whose press hangs over a living enemy, when there is one to cut: the first one along the
+    /// rope, from the hook down, that a throw reaches without meeting the press or a block first.
+    /// </summary>
+    private Vector3? PressRopeToCut(LevelData level, Vector3 from)
     {
         foreach (var rope in _ropes)
         {
@@ -67,12 +76,26 @@ public sealed partial class RoundBot
                 if (!ai.IsDie && ai.HipT is { } hip && hip.position.Y < press.position.Y
                     && MathF.Abs(hip.position.X - press.position.X) < (HazardLooks.PressSize.X / 2f) + PRESS_REACH)
                 {
-                    return (line.position + press.position) / 2f;
+                    return RopePoint(from, line.position, press.position + new Vector3(0f, HazardLooks.PressSize.Y / 2f, 0f));
                 }
             }
         }
 
         return null;
+    }
+
+    private Vector3 RopePoint(Vector3 from, Vector3 hook, Vector3 end)
+    {
+        foreach (var f in RopeCutPoints)
+        {
+            var point = Vector3.Lerp(end, hook, f);
+            if (Clear(from, point))
+            {
+                return point;
+            }
+        }
+
+        return Vector3.Lerp(end, hook, RopeCutPoints[0]);
     }
 
     /// <summary>Whether the straight way from <paramref name="from"/> to <paramref name="to"/> passes a hanging hostage or its rope.</summary>
@@ -88,6 +111,24 @@ public sealed partial class RoundBot
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// With no clear way to <paramref name="body"/>: a point above or below it whose way misses every hostage, so
+    /// a blocked throw lands somewhere to jump from rather than cutting a hostage down; else the body itself.
+    /// </summary>
+    private Vector3 AwayFromHostages(Vector3 from, Vector3 body)
+    {
+        foreach (var dy in DetourHeights)
+        {
+            var point = body + new Vector3(0f, dy, 0f);
+            if (!CrossesHostage(from, point))
+            {
+                return point;
+            }
+        }
+
+        return body;
     }
 
     /// <summary>

@@ -82,8 +82,7 @@ public sealed partial class RoundBot : MBWithLog
         }
 
         GatherHazards(level);
-        var target = Target(level);
-        if (target == null)
+        if (Target(level) is not { } target)
         {
             Release();
             return;
@@ -106,7 +105,7 @@ public sealed partial class RoundBot : MBWithLog
                 LearnSpeed(player);
                 if ((_stateTime >= MAX_FLIGHT || (_stateTime >= MIN_FLIGHT && (KunaiResting(player) || KunaiNear(player, target)))) && !HoldBackFromHazard(player))
                 {
-                    _misses += target.IsDie ? 0 : 1;
+                    _misses += target.Gone ? 0 : 1;
                     Press(player, target);
                 }
 
@@ -136,9 +135,23 @@ public sealed partial class RoundBot : MBWithLog
         return best;
     }
 
-    private NinjaAI? Target(LevelData level) => level.Player is { HipT: { } hip } ? Nearest(level, hip.position) : null;
+    private Mark? Target(LevelData level)
+    {
+        if (level.Player is not { HipT: { } hip })
+        {
+            return null;
+        }
 
-    private void Press(NinjaControl player, NinjaAI target)
+        if (LevelTarget(level, hip.position) is { } mark)
+        {
+            return mark;
+        }
+
+        var enemy = Nearest(level, hip.position);
+        return enemy == null ? null : new Mark(enemy.HipT!.position, enemy.HeadT != null ? enemy.HeadT.position : enemy.HipT.position, enemy.IsDie);
+    }
+
+    private void Press(NinjaControl player, Mark target)
     {
         // Pressing anywhere aims: start half a drag behind the centre, so the whole drag stays on the screen.
         var centre = new Vector2(Runtime.Current.ScreenWidth * 0.5f, Runtime.Current.ScreenHeight * 0.5f);
@@ -148,7 +161,7 @@ public sealed partial class RoundBot : MBWithLog
         _stateTime = 0f;
     }
 
-    private void Drag(NinjaControl player, NinjaAI target)
+    private void Drag(NinjaControl player, Mark target)
     {
         // Ease the finger out over the first part of the hold, as a hand would.
         var reach = Math.Clamp(_stateTime / (HOLD * 0.6f), 0.2f, 1f);
@@ -178,10 +191,10 @@ public sealed partial class RoundBot : MBWithLog
     }
 
     /// <summary>The launch direction of a throw from the ninja's hand that drops onto the target.</summary>
-    private Vector2 AimDirection(NinjaControl player, NinjaAI target)
+    private Vector2 AimDirection(NinjaControl player, Mark target)
     {
         var from = player.KunaiT != null ? player.KunaiT.position : player.HipT!.position;
-        var aimPoint = PressRopeToCut(_hazardsOf!) ?? AimPoint(from, target);
+        var aimPoint = PressRopeToCut(_hazardsOf!, from) ?? AimPoint(from, target);
         var dx = aimPoint.X - from.X;
         var dy = aimPoint.Y - from.Y;
         var speed = _kunaiSpeed > 1f ? _kunaiSpeed : _config!.Core.shootForceMax * Strength;
@@ -194,9 +207,9 @@ public sealed partial class RoundBot : MBWithLog
     /// The head (the hip after misses), when the way there is open; else a point beside or above the target
     /// that the ninja can see, so the jump to the kunai lands with a clear throw.
     /// </summary>
-    private Vector3 AimPoint(Vector3 from, NinjaAI target)
+    private Vector3 AimPoint(Vector3 from, Mark target)
     {
-        var body = (_misses % 3 == 2 || target.HeadT == null) ? target.HipT!.position : target.HeadT.position;
+        var body = _misses % 3 == 2 ? target.Hip : target.Head;
         var away = from.X < body.X ? -1f : 1f;
         _candidates[0] = body;
         _candidates[1] = body + new Vector3(0f, 1.6f, 0f);
@@ -210,7 +223,7 @@ public sealed partial class RoundBot : MBWithLog
             }
         }
 
-        return body;
+        return AwayFromHostages(from, body);
     }
 
     private bool Clear(Vector3 from, Vector3 to)
@@ -261,8 +274,8 @@ public sealed partial class RoundBot : MBWithLog
     private static bool KunaiResting(NinjaControl player) =>
         player.KunaiT?.GetComponentInParent<Rigidbody>() is not { } body || body.isKinematic || body.velocity.LengthSquared() < 0.05f;
 
-    private static bool KunaiNear(NinjaControl player, NinjaAI target) =>
-        player.KunaiT != null && target.HipT != null && Vector3.Distance(player.KunaiT.position, target.HipT.position) < JUMP_IN_RANGE;
+    private static bool KunaiNear(NinjaControl player, Mark target) =>
+        player.KunaiT != null && Vector3.Distance(player.KunaiT.position, target.Hip) < JUMP_IN_RANGE;
 
     private static void Queue(PointerEventKind kind, Vector2 at) => Runtime.Current.Input.QueuePointer(new PointerInput(kind, at));
 }

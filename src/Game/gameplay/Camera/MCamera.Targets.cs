@@ -6,8 +6,8 @@ using Quillmoor.Tallowmere.Components;
 namespace Quillmoor.Tallowmere.AppManagers;
 
 /// <summary>
-/// What a round's camera keeps in view: the player's kunai and hip, and every enemy's hip; and, framed
-/// whole, every living fighter's body, name and bar.
+/// What a round's camera keeps in view: the player's kunai and hip, every enemy's hip, and the cube walls of a
+/// level without enemies; and, framed whole, every living fighter's body, name and bar.
 /// </summary>
 public sealed partial class MCamera
 {
@@ -22,6 +22,31 @@ public sealed partial class MCamera
         foreach (var ai in level.AIs)
         {
             AddIfAny(targets, ai.HipT);
+        }
+
+        // With no enemy to fight, the shots are for the cube walls: they stay in the picture.
+        foreach (var wall in level.AIs.Count == 0 ? level.GetComponentsInChildren<CubeSpawner>() : [])
+        {
+            targets.Add(wall.transform);
+            AddIfAny(targets, wall.FarCorner);
+        }
+    }
+
+    /// <summary>A fighter that joins a round already followed (a splitting boss's part) is followed too.</summary>
+    public void AddTarget(Transform target)
+    {
+        if (!IsFollowing || Array.IndexOf(_targets, target) >= 0)
+        {
+            return;
+        }
+
+        var grown = new Transform[_targets.Length + 1];
+        _targets.CopyTo(grown, 0);
+        grown[^1] = target;
+        _targets = grown;
+        if (target.GetComponentInParent<NinjaAI>() is { } ai && _followDisposable != null)
+        {
+            NoteDeath(ai, _followDisposable);
         }
     }
 
@@ -70,6 +95,25 @@ public sealed partial class MCamera
         }
 
         return any;
+    }
+
+    /// <summary>Every fighter of the framed level still standing, framed whole.</summary>
+    private void AddStanding(ref Vector2 min, ref Vector2 max)
+    {
+        if (_framedLevel is not { } level)
+        {
+            return;
+        }
+
+        if (level.Player is { } player)
+        {
+            AddFighter(player.HipT, player.HealthView, ref min, ref max);
+        }
+
+        foreach (var ai in level.AIs)
+        {
+            AddFighter(ai.HipT, ai.HealthView, ref min, ref max);
+        }
     }
 
     private bool AddFighter(Transform? hip, NinjaHealthView? plate, ref Vector2 min, ref Vector2 max)

@@ -31,7 +31,7 @@ public sealed partial class MCamera : Manager<MCamera>
     private Vector3 _defaultPos;
 
     private Transform[] _targets = Array.Empty<Transform>();
-    private IDisposable? _followDisposable;
+    private CompositeDisposable? _followDisposable;
 
     private CameraFramingConfig? _framing;
     private LevelData? _framedLevel;
@@ -39,6 +39,8 @@ public sealed partial class MCamera : Manager<MCamera>
     private Vector3 _goal;
     private Vector3 _kick;
     private Vector3 _kickVelocity;
+    private Vector3 _kickShown;
+    private Vector3 _offsetWritten;
 
     public Camera MainCamera => _mainCamera!;
 
@@ -59,7 +61,8 @@ public sealed partial class MCamera : Manager<MCamera>
 
     /// <summary>
     /// Punches the view along <paramref name="direction"/> for a blow of <paramref name="damage"/> health points;
-    /// it springs back within a fraction of a second. Only the picture moves: nothing in the round sees it.
+    /// it springs back within a fraction of a second. Only the picture moves (the camera's render offset), so
+    /// nothing aimed through the camera sees it.
     /// </summary>
     public void Kick(Vector3 direction, float damage)
     {
@@ -104,6 +107,7 @@ public sealed partial class MCamera : Manager<MCamera>
         _framedLevel = null;
         _kick = Vector3.Zero;
         _kickVelocity = Vector3.Zero;
+        ShowKick();
     }
 
     public void SetDefaultSettings()
@@ -189,21 +193,26 @@ public sealed partial class MCamera : Manager<MCamera>
 
         Follow(targets.ToArray());
         _framedLevel = _world?.CurrentLevel.Value;
+        if (_framedLevel != null && _followDisposable != null && await Managers.ResolveAsync<MGame>() is { } game)
+        {
+            WatchRoundEnd(game, _framedLevel, _followDisposable);
+        }
     }
 
     private void FollowStep()
     {
+        var config = _camConfig!;
+        var dt = Time.unscaledDeltaTime;
+        StepKick(dt);
         var (min, max, count) = Bounds(_targets);
-        if (count == 0)
+        if (FinaleStep(config, dt) || count == 0)
         {
-            // Nothing left alive to look at: hold where we are.
+            // The last blow's beat, or nothing left alive to look at: hold where we are.
             return;
         }
 
-        var config = _camConfig!;
-        var dt = Time.unscaledDeltaTime;
         var camera = MainCamera;
-        var position = CamT.position - _kick;
+        var position = CamT.position;
         var framed = FramedBox(Room(config), out var frameMin, out var frameMax);
         var target = FollowTarget(config, (min + max) * 0.5f, framed, frameMin, frameMax);
 
@@ -226,8 +235,7 @@ public sealed partial class MCamera : Manager<MCamera>
         }
 
         camera.fieldOfView += (wanted - camera.fieldOfView) * Mathx.Clamp01(dt * speed);
-        StepKick(dt);
-        CamT.position = position + _kick;
+        CamT.position = position;
     }
 
     /// <summary>Where the follow heads for: the targets' centre plus the offset, held in the allowed rectangle.</summary>
@@ -295,6 +303,22 @@ public sealed partial class MCamera : Manager<MCamera>
             _kick = Vector3.Zero;
             _kickVelocity = Vector3.Zero;
         }
+
+        ShowKick();
+    }
+
+    // Added to whatever else shakes the picture this frame (a haptic's shake writes the offset whole).
+    private void ShowKick()
+    {
+        if (!_mainCamera)
+        {
+            return;
+        }
+
+        var camera = _mainCamera!;
+        var others = camera.renderOffset == _offsetWritten ? camera.renderOffset - _kickShown : camera.renderOffset;
+        camera.renderOffset = _offsetWritten = others + _kick;
+        _kickShown = _kick;
     }
 
     /// <summary>The box around the targets that are alive and active; destroyed or hidden ones must not steer the camera.</summary>

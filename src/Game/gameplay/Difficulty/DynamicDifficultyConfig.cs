@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Assets;
 
 namespace Quillmoor.Tallowmere.Configs;
 
@@ -10,12 +11,18 @@ public sealed class DynamicDifficultyConfig
     private const string LOG_PREFIX = "[DynamicDifficultyConfig]: ";
 
     /// <summary>(min, max) difficulty levels, whole numbers.</summary>
+    [DesignRange(0, 100)]
     public Vector2 MinMaxDifficulties;
 
     /// <summary>Rounds played before the streaks start counting.</summary>
+    [DesignRange(0, 1000)]
     public int MatchesCoundStartAfter;
 
+    [DesignRange(1, 1000)]
+
     public int WinsInARowToIncreaseDifficulty = 1;
+
+    [DesignRange(1, 1000)]
 
     public int LosesInARowToDecreaseDifficulty = 1;
 

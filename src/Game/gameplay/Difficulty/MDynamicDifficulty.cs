@@ -1,4 +1,5 @@
 using Engine;
+using Gantry.Core.Extensions;
 using Gantry.Core.ManagersCore;
 using Quillmoor.Tallowmere.Configs;
 using R3;
@@ -25,7 +26,7 @@ public sealed class MDynamicDifficulty : Manager<MDynamicDifficulty>
             return;
         }
 
-        _data.RoundsPlayed.Value += 1;
+        _data.RoundsPlayed.Value = MathExt.SaturatingAdd(_data.RoundsPlayed.Value, 1);
         if (_difConfig.MatchesCoundStartAfter >= _data.RoundsPlayed.Value)
         {
             return;
@@ -33,7 +34,7 @@ public sealed class MDynamicDifficulty : Manager<MDynamicDifficulty>
 
         if (roundWon)
         {
-            _data.WinsInARow.Value += 1;
+            _data.WinsInARow.Value = MathExt.SaturatingAdd(_data.WinsInARow.Value, 1);
             _data.LosesInARow.Value = 0;
             if (_data.WinsInARow.Value >= _difConfig.WinsInARowToIncreaseDifficulty)
             {
@@ -43,7 +44,7 @@ public sealed class MDynamicDifficulty : Manager<MDynamicDifficulty>
         else
         {
             _data.WinsInARow.Value = 0;
-            _data.LosesInARow.Value += 1;
+            _data.LosesInARow.Value = MathExt.SaturatingAdd(_data.LosesInARow.Value, 1);
             if (_data.LosesInARow.Value >= _difConfig.LosesInARowToDecreaseDifficulty)
             {
                 ResetStreaks();

@@ -19,6 +19,13 @@ namespace Quillmoor.Tallowmere.Components;
 /// </summary>
 public abstract class Fighter : MBWithLog, ITakeDamage
 {
+    /// <summary>Metres between two fighters' hips, side by side, below which one stands in the other.</summary>
+    public const float MIN_APART = 0.3f;
+
+    // A body is about this many times as tall as it is wide, hips to head and hips to feet.
+    private const float BODY_HEIGHT = 2f;
+
+
     protected NinjaHalves? _halfsGo;
     protected Transform? _deadHipsT;
     protected Vector3 _healthViewOffset = new(0f, 1f, 0f);
@@ -199,9 +206,12 @@ public abstract class Fighter : MBWithLog, ITakeDamage
     }
 
     /// <summary>Builds the body with its arrows and waits the two frames its parts need to settle.</summary>
-    protected async Task<bool> BuildBody(bool withStars, int arrows)
+    protected Task<bool> BuildBody(bool withStars, int arrows) => SetUpBody(NinjaBody.Build(this, _config!.Core, IsAI, withStars, LogError), arrows);
+
+    /// <summary>Takes <paramref name="body"/> with its arrows and waits the two frames its parts need to settle.</summary>
+    protected async Task<bool> SetUpBody(NinjaBody? body, int arrows)
     {
-        _body = NinjaBody.Build(this, _config!.Core, IsAI, withStars, LogError);
+        _body = body;
         if (_body == null)
         {
             return false;
@@ -263,13 +273,34 @@ public abstract class Fighter : MBWithLog, ITakeDamage
         ApplyDamage(new Damage(damage, c));
     }).AddTo(_lvlDisposables);
 
-    /// <summary>The bar above the hips, showing the health; the hips' position is returned.</summary>
+    /// <summary>The bar above the hips (higher on a bigger fighter), showing the health; the hips' position is returned.</summary>
     protected Vector3 FollowWithHealthView()
     {
         var hip = _body!.HipRb.transform.position;
-        _healthView?.UpdateTransform(hip + _healthViewOffset, Quaternion.Identity);
+        _healthView?.UpdateTransform(hip + (_healthViewOffset * transform.localScale.Y), Quaternion.Identity);
         _healthView?.UpdateHP(HP.Value);
         return hip;
+    }
+
+    /// <summary>
+    /// A teleport's <paramref name="target"/>, moved beside any other living fighter whose body it would land
+    /// in: <see cref="MIN_APART"/> (times the bigger one's size) from its hips, on the side it came
+    /// <paramref name="from"/>, so two fighters never rest inside each other.
+    /// </summary>
+    protected Vector3 BesideOthers(Vector3 target, Vector3 from)
+    {
+        if (_world?.CurrentLevel.Value is not { } level)
+        {
+            return target;
+        }
+
+        target = Beside(level.Player, target, from);
+        foreach (var ai in level.AIs)
+        {
+            target = Beside(ai, target, from);
+        }
+
+        return target;
     }
 
     /// <summary>The main kunai while it is away from the hand (flying or lying where it fell).</summary>
@@ -309,6 +340,24 @@ public abstract class Fighter : MBWithLog, ITakeDamage
         var recoil = _config!.Core.ninjaRecoilForce;
         _body!.HipRb.AddForce(new Vector3(-aim.X * recoil, -aim.Y * recoil, 0f), ForceMode.Impulse);
         _firstThrown = true;
+    }
+
+    private Vector3 Beside(Fighter? other, Vector3 target, Vector3 from)
+    {
+        if (other == null || other == this || other.IsDie || other.HipT is not { } hips || !hips.gameObject.activeInHierarchy)
+        {
+            return target;
+        }
+
+        var apart = MIN_APART * MathF.Max(transform.localScale.Y, other.transform.localScale.Y);
+        var at = hips.position;
+        if (MathF.Abs(target.X - at.X) >= apart || MathF.Abs(target.Y - at.Y) >= apart * BODY_HEIGHT)
+        {
+            return target;
+        }
+
+        target.X = at.X + (from.X <= at.X ? -apart : apart);
+        return target;
     }
 
     private async Task Enable()

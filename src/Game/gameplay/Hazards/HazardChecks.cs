@@ -18,7 +18,7 @@ public static class HazardChecks
         {
             if (obstacle.MissingPart() is { } missing)
             {
-                check.Problem(LevelObjectPath.Of(root, obstacle.transform), $"has no {missing} (or one of the wrong kind); the {obstacle.GetType().Name} would stay inert");
+                check.Problem(LevelObjects.PathOf(root, obstacle.transform), $"has no {missing} (or one of the wrong kind); the {obstacle.GetType().Name} would stay inert");
             }
         }
 
@@ -26,7 +26,7 @@ public static class HazardChecks
         {
             if (collider.CompareTag(AppConsts.Obstacle) && !collider.isTrigger)
             {
-                check.Problem(LevelObjectPath.Of(root, collider.transform), "is tagged \"Obstacle\" but solid; only a trigger with that tag is deadly, so tag a solid block \"Border\"");
+                check.Problem(LevelObjects.PathOf(root, collider.transform), "is tagged \"Obstacle\" but solid; only a trigger with that tag is deadly, so tag a solid block \"Border\"");
             }
         }
     }

@@ -108,8 +108,9 @@ public static class HazardLooks
         fx.sizeOverLifetime.start = 1.2f;
         fx.sizeOverLifetime.end = 0.3f;
         fx.colorOverLifetime.enabled = true;
+        // Fire cools to red and fades; a darker smoke would read as mud against the sky.
         fx.colorOverLifetime.start = Color.white;
-        fx.colorOverLifetime.end = KitLook.Ink.WithAlpha(0f);
+        fx.colorOverLifetime.end = KitLook.EnemyAccent.WithAlpha(0f);
     }
 
     private static Mesh BuildGloveMesh()

@@ -62,6 +62,9 @@ public static class HazardTemplates
 
         var punch = Child(root.transform, "Punch");
         punch.tag = AppConsts.Obstacle;
+        var punchBody = punch.AddComponent<Rigidbody>();
+        punchBody.isKinematic = true;
+        punchBody.useGravity = false;
         var trigger = punch.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
         trigger.center = new Vector3(HazardLooks.GlovePathCentre, 0f, 0f);

@@ -9,12 +9,16 @@ public static class HazardsAssets
     public static void Register(AssetRegistry assets)
     {
         HazardTemplates.Register(assets);
-        LevelSchema.Register<BoxingGlove>("_renderer", "_startPosition", "_delayBetweenActions", "_glove", "_gloveTriggerCollider");
-        LevelSchema.Register<CircularSaw>("_startPosition", "_endPosition", "_delayBetweenActions", "_moveDuration", "_rotateSpeed", "_view");
-        LevelSchema.Register<Slicer>("_speed", "_view");
-        LevelSchema.Register<ExplosiveObject>("_fx", "_view", "_explosionRadius");
-        LevelSchema.Register<RopeWithHostage>("_rope", "_hostage");
-        LevelSchema.Register<RopeWithPress>("_rope", "_press", "_pressTriggerCollider");
+        LevelSchema.Register<BoxingGlove>("_startPosition", "_delayBetweenActions");
+        LevelSchema.RegisterParts<BoxingGlove>("_renderer", "_glove", "_gloveTriggerCollider");
+        LevelSchema.Register<CircularSaw>("_startPosition", "_endPosition", "_delayBetweenActions", "_moveDuration", "_rotateSpeed");
+        LevelSchema.RegisterParts<CircularSaw>("_view");
+        LevelSchema.Register<Slicer>("_speed");
+        LevelSchema.RegisterParts<Slicer>("_view");
+        LevelSchema.Register<ExplosiveObject>("_explosionRadius");
+        LevelSchema.RegisterParts<ExplosiveObject>("_fx", "_view");
+        LevelSchema.RegisterParts<RopeWithHostage>("_rope", "_hostage");
+        LevelSchema.RegisterParts<RopeWithPress>("_rope", "_press", "_pressTriggerCollider");
         LevelSchema.AddCheck("hazards", HazardChecks.Run);
     }
 }

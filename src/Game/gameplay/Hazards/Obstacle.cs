@@ -1,4 +1,5 @@
 using Gantry.Core;
+using Quillmoor.Tallowmere.Levels;
 
 namespace Quillmoor.Tallowmere.Components;
 
@@ -37,7 +38,7 @@ public abstract class Obstacle : MBWithLog
         if (missing != null && !_reported)
         {
             _reported = true;
-            LogError(LevelObjectPath.Describe(transform) + $": {missing} is missing or of the wrong kind; it stays inert");
+            LogError(LevelObjects.Where(this) + $": {missing} is missing or of the wrong kind; it stays inert");
         }
 
         return missing == null;

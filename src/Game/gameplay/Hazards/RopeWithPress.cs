@@ -45,8 +45,23 @@ public sealed class RopeWithPress : RopeObstacle
     protected override void WireRound(CompositeDisposable round) =>
         _press!.OnCollisionEnterAsObservable()
             .Where(static c => c.gameObject.CompareTag(AppConsts.Border))
-            .Subscribe(this, static (_, rope) => rope._pressTriggerCollider!.enabled = false)
+            .Subscribe(this, static (collision, rope) => rope.Land(collision))
             .AddTo(round);
+
+    /// <summary>On a border the press is only a block; its first landing throws up a puff where it hit.</summary>
+    private void Land(Collision collision)
+    {
+        if (!_pressTriggerCollider!.enabled)
+        {
+            return;
+        }
+
+        _pressTriggerCollider.enabled = false;
+        if (collision.contactCount > 0 && Config!.Core.hitFxPrefab is { } fx)
+        {
+            World!.SpawnFx(fx, collision.GetContact(0).point, true);
+        }
+    }
 
     protected override void Drop()
     {

@@ -33,6 +33,9 @@ internal sealed class LevelBuilder
 
     private readonly Action<string, string> _problem;
     private readonly DataValueReader _reader;
+
+    // Reads a level object's parts: a bad one is left unset for the object itself to report, not a broken level.
+    private readonly DataValueReader _partsReader;
     private readonly AssetRegistry _assets;
     private readonly LevelFile _file;
     private readonly List<PendingField> _pending = new();
@@ -44,6 +47,7 @@ internal sealed class LevelBuilder
         _problem = problem;
         _assets = AssetRegistry.Current;
         _reader = new DataValueReader(problem, Resolve);
+        _partsReader = new DataValueReader(static (_, _) => { }, Resolve);
     }
 
     public static GameObject Build(LevelFile file, JsonElement json, Action<string, string> problem) =>
@@ -80,9 +84,15 @@ internal sealed class LevelBuilder
         foreach (var field in _pending)
         {
             var current = field.Get();
-            if (_reader.TryRead(field.Json, field.Type, current, field.Path, out var value))
+            var reader = field.IsPart ? _partsReader : _reader;
+            if (reader.TryRead(field.Json, field.Type, current, field.Path, out var value))
             {
                 field.Set(value);
+            }
+            else if (field.IsPart)
+            {
+                // Not the template's own part either: the object is to report the one the file got wrong.
+                field.Set(null);
             }
         }
 
@@ -177,12 +187,6 @@ internal sealed class LevelBuilder
 
         var hasTemplate = json.TryGetProperty("template", out var templateJson);
         var hasComponents = json.TryGetProperty("components", out var componentsJson);
-        if (hasTemplate && hasComponents)
-        {
-            _problem(path, "has both a template and components; an object is one or the other");
-            return;
-        }
-
         var gameObject = hasTemplate ? FromTemplate(json, templateJson, parent, path) : Plain(parent, componentsJson, hasComponents, path, index);
         if (gameObject == null)
         {
@@ -277,7 +281,39 @@ internal sealed class LevelBuilder
             }
         }
 
+        if (json.TryGetProperty("components", out var components))
+        {
+            SetTemplateComponents(instance, components, name, path + ".components");
+        }
+
         return instance;
+    }
+
+    // On a template, "components" sets fields of the components the template's root already has.
+    private void SetTemplateComponents(GameObject instance, JsonElement components, string templateName, string path)
+    {
+        if (components.ValueKind != JsonValueKind.Array)
+        {
+            _problem(path, $"should be an array but is {Describe(components)}");
+            return;
+        }
+
+        var i = 0;
+        foreach (var item in components.EnumerateArray())
+        {
+            var itemPath = $"{path}[{i++}]";
+            var typeName = item.ValueKind == JsonValueKind.Object && item.TryGetProperty("type", out var typeJson) && typeJson.ValueKind == JsonValueKind.String ? typeJson.GetString()! : null;
+            var entry = typeName == null ? null : LevelSchema.FindComponent(typeName);
+            var component = entry == null ? null : ComponentOf(instance, entry.Type);
+            if (component == null)
+            {
+                _problem(itemPath, $"names no component of the template '{templateName}' that level files may set");
+            }
+            else if (item.TryGetProperty("fields", out var fields))
+            {
+                QueueFields(component, entry!, fields, itemPath + ".fields");
+            }
+        }
     }
 
     private GameObject Plain(Transform parent, JsonElement components, bool hasComponents, string path, int index)
@@ -364,7 +400,7 @@ internal sealed class LevelBuilder
             return;
         }
 
-        _pending.Add(new PendingField(component, info, member.Value, path));
+        _pending.Add(new PendingField(component, info, member.Value, path, entry.Parts.Contains(member.Name)));
     }
 
     /// <summary>Asset names through the registry (config assets by file name); engine objects by path in this level.</summary>
@@ -438,7 +474,7 @@ internal sealed class LevelBuilder
         _ => "null",
     };
 
-    private readonly record struct PendingField(Component Target, MemberInfo Member, JsonElement Json, string Path)
+    private readonly record struct PendingField(Component Target, MemberInfo Member, JsonElement Json, string Path, bool IsPart)
     {
         public Type Type => Member is FieldInfo f ? f.FieldType : ((PropertyInfo)Member).PropertyType;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine;
+using Engine.Storage;
 
 namespace Quillmoor.Tallowmere.Levels;
 
@@ -122,6 +123,12 @@ public sealed class LevelFile
         try
         {
             _document = JsonDocument.Parse(File.ReadAllText(FilePath), ParseOptions);
+            if (JsonText.FindInvalidText(_document.RootElement, "$") is { } invalid)
+            {
+                _readProblem = (invalid, "holds text that is not valid Unicode");
+                _document.Dispose();
+                _document = null;
+            }
         }
         catch (JsonException e)
         {

@@ -30,6 +30,19 @@ public static class LevelObjects
         return string.Join("/", names);
     }
 
+    /// <summary>Reports, for every <typeparamref name="T"/> of the checked level, the problem <paramref name="problem"/> finds, at its path.</summary>
+    public static void CheckAll<T>(LevelCheck check, Func<T, string?> problem)
+        where T : Component
+    {
+        foreach (var component in check.Root.GetComponentsInChildren<T>(true))
+        {
+            if (problem(component) is { } what)
+            {
+                check.Problem(PathOf(check.Root.transform, component.transform), what);
+            }
+        }
+    }
+
     /// <summary>True when <paramref name="template"/> builds an object whose root carries a <typeparamref name="T"/>.</summary>
     public static bool Builds<T>(Template? template)
         where T : Component =>

@@ -51,6 +51,22 @@ public static class LevelSchema
         }
     }
 
+    /// <summary>
+    /// Registers members that hold the parts of a level object (objects of the level named by path). A part that
+    /// names nothing, or something of the wrong kind, leaves the member unset instead of breaking the whole
+    /// level: the component says so when it wakes and stays inert, and the level plays.
+    /// </summary>
+    public static void RegisterParts<T>(params string[] members)
+        where T : Component
+    {
+        Register(typeof(T), members);
+        var entry = Components[typeof(T).Name];
+        foreach (var name in members)
+        {
+            entry.Parts.Add(name);
+        }
+    }
+
     /// <summary>Adds a check the validator runs over each level built inactive; it reports through <see cref="LevelCheck.Problem"/>.</summary>
     public static void AddCheck(string name, Action<LevelCheck> check)
     {
@@ -89,5 +105,8 @@ public static class LevelSchema
         public Type Type { get; } = type;
 
         public Dictionary<string, MemberInfo> Members { get; } = new(StringComparer.Ordinal);
+
+        /// <summary>Members whose bad reference leaves them unset; see <see cref="RegisterParts{T}"/>.</summary>
+        public HashSet<string> Parts { get; } = new(StringComparer.Ordinal);
     }
 }

@@ -201,7 +201,13 @@ public sealed class MGame : Manager<MGame>
         BindWin();
         BindLose();
         FightStopped.Value = false;
-        _world?.CurrentLevel.Value?.Player?.Revive();
+        var player = _world?.CurrentLevel.Value?.Player;
+        player?.Revive();
+        if (player?.Ragdoll?.hipRb is { } hip && _config != null)
+        {
+            NinjaBody.Teleport(hip, ReviveSpot.Find(hip.position, _config.Core), free: !hip.isKinematic);
+        }
+
         _canUseRevive = false;
         return Task.CompletedTask;
     }

@@ -13,7 +13,10 @@ public static class NinjaEntries
 {
     public static void Register()
     {
-        LevelSchema.Register<NinjaAI>("_ai");
+        LevelSchema.Register<NinjaAI>("_ai", "_useCustomSkin", "_customSkinMesh", "_bossRenderer");
+
+        // Set on a ninja template through its "components": how many kunai it holds and throws at once.
+        LevelSchema.Register<NinjaWeaponController>("_count");
         LevelSchema.AddCheck("ninjas", Check);
     }
 

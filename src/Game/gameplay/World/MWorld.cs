@@ -39,17 +39,26 @@ public sealed class MWorld : Manager<MWorld>
 
     private readonly LevelReports _reports = new();
 
-    /// <summary>What lives as long as the current level: effect despawn timers.</summary>
-    private readonly CompositeDisposable _lvlDisposables = new();
+    /// <summary>
+    /// Effects of the current level waiting to go back to the pool, each with its game time. One list checked
+    /// every frame rather than a timer per effect: pops and sparks come all round long.
+    /// </summary>
+    private readonly List<(Transform Fx, float At)> _fxDespawns = new();
 
-    /// <summary>The template of the level in the scene; null until the first load.</summary>
+    private IDisposable? _fxDespawner;
+    private bool _loadingByCounter;
+
+    /// <summary>The template the current level was made from.</summary>
     public Template? CurrentTemplate { get; private set; }
+
+    /// <summary>True when the current level is the one the player's level counter chose.</summary>
+    public bool IsCounterLevel { get; private set; }
 
     /// <summary>The player's current level.</summary>
     public Task LoadLevel() => LoadLevel(_data!.Level.Value);
 
     /// <summary>The level in the scene built again from its template, as it was before anything touched it; the player's level when there is none.</summary>
-    public Task ReloadLevel() => CurrentTemplate is { } template ? LoadLevel(template) : LoadLevel();
+    public Task ReloadLevel() => CurrentTemplate is not { } template ? LoadLevel() : IsCounterLevel ? LoadCounterLevel(template) : LoadLevel(template);
 
     /// <summary>
     /// The level the counter maps to. A broken level file keeps its place in the list: choosing it loads the
@@ -68,7 +77,7 @@ public sealed class MWorld : Manager<MWorld>
         var chosen = levels[index];
         if (IsLoadable(chosen))
         {
-            await LoadLevel(chosen);
+            await LoadCounterLevel(chosen);
             return;
         }
 
@@ -78,7 +87,7 @@ public sealed class MWorld : Manager<MWorld>
             if (IsLoadable(next))
             {
                 LogError($"level '{chosen.Name}'{FileOf(chosen)} does not load; loading '{next.Name}' instead");
-                await LoadLevel(next);
+                await LoadCounterLevel(next);
                 return;
             }
         }
@@ -125,6 +134,7 @@ public sealed class MWorld : Manager<MWorld>
             }
 
             CurrentTemplate = levelData;
+            IsCounterLevel = _loadingByCounter;
             CurrentLevel.Value = _currentLevelObject;
         }
 
@@ -137,6 +147,15 @@ public sealed class MWorld : Manager<MWorld>
         }
 
         LevelLoaded.Value = true;
+    }
+
+    /// <summary>The level the counter chose: the level is made before the first wait, so the flag is read in time.</summary>
+    private Task LoadCounterLevel(Template level)
+    {
+        _loadingByCounter = true;
+        var loading = LoadLevel(level);
+        _loadingByCounter = false;
+        return loading;
     }
 
     /// <summary>Developer panel: the level after the player's current one.</summary>
@@ -156,7 +175,7 @@ public sealed class MWorld : Manager<MWorld>
     /// <summary>Stops the level's timers and takes the level off the scene.</summary>
     public Task ClearLevel()
     {
-        _lvlDisposables.Clear();
+        _fxDespawns.Clear();
         LevelLoaded.Value = false;
         if (_currentLevelObject)
         {
@@ -249,10 +268,7 @@ public sealed class MWorld : Manager<MWorld>
 
         if (autoDespawn)
         {
-            var seconds = (particles?.main.duration ?? 0f) + FX_DESPAWN_MARGIN;
-            Observable.Timer(TimeSpan.FromSeconds(seconds))
-                .Subscribe(instance, static (_, t) => Pool.Despawn(t))
-                .AddTo(_lvlDisposables);
+            _fxDespawns.Add((instance, Time.time + (particles?.main.duration ?? 0f) + FX_DESPAWN_MARGIN));
         }
 
         return instance;
@@ -262,6 +278,7 @@ public sealed class MWorld : Manager<MWorld>
     {
         LevelLoaded.Value = false;
         Debug.AddSink(_reports);
+        _fxDespawner ??= Observable.EveryUpdate().Subscribe(this, static (_, world) => world.DespawnDueFx());
         _data = await Managers.ResolveAsync<MData>();
         _config = await Managers.ResolveAsync<MConfig>();
         _levelsConfig = _config?.Levels;
@@ -274,9 +291,25 @@ public sealed class MWorld : Manager<MWorld>
 
     protected override void OnManagerDisable()
     {
-        _lvlDisposables.Clear();
         Debug.RemoveSink(_reports);
         Debug.SkipRepeatsOf(null);
+        _fxDespawns.Clear();
+        _fxDespawner?.Dispose();
+        _fxDespawner = null;
+    }
+
+    private void DespawnDueFx()
+    {
+        var now = Time.time;
+        for (var i = _fxDespawns.Count - 1; i >= 0; i--)
+        {
+            if (_fxDespawns[i].At <= now)
+            {
+                var fx = _fxDespawns[i].Fx;
+                _fxDespawns.RemoveAt(i);
+                Pool.Despawn(fx);
+            }
+        }
     }
 
     private int GetLevelIndex(int levelIndex)

@@ -1,3 +1,5 @@
+using Engine.Assets;
+
 namespace Quillmoor.Tallowmere.Configs;
 
 /// <summary>One mission as the designers define it; <see cref="id"/> picks the feat it counts.</summary>
@@ -13,8 +15,10 @@ public sealed class MissionInfo
     public string description = "";
 
     /// <summary>Feats needed at mission level 1.</summary>
+    [DesignRange(1, 1e6)]
     public int target;
 
     /// <summary>Money paid on every claim or skip, at every level.</summary>
+    [DesignRange(0, 1e6)]
     public int reward;
 }

@@ -84,8 +84,9 @@ public static class MissionsTemplates
 
     private static Text Reward(RectTransform face)
     {
-        Kit.Icon(face, KitIcon.Coin, 64f, new Vector2(270f, 60f));
-        var text = Kit.Label(face, "Reward", "0", KitLook.BODY + 4, KitLook.Ink, new Vector2(380f, 60f));
+        // A clear gap between the coin and the amount, so they read as a coin and a price.
+        Kit.Icon(face, KitIcon.Coin, 64f, new Vector2(252f, 60f));
+        var text = Kit.Label(face, "Reward", "0", KitLook.BODY + 4, KitLook.Ink, new Vector2(384f, 60f));
         text.rectTransform.sizeDelta = new Vector2(160f, 70f);
         text.alignment = TextAnchor.MiddleLeft;
         return text;

@@ -160,7 +160,10 @@ public sealed class MOfflineBonus : Manager<MOfflineBonus>
             return;
         }
 
-        OpenOnMainMenu((float)bonus).Forget();
+        // Earned in the frame the moment of play moves on: whatever ends the run, it is paid once.
+        var whole = UIWOfflineBonus.Whole((float)bonus);
+        _data.EarnReward(whole);
+        OpenOnMainMenu(whole).Forget();
     }
 
     private async Task OpenOnMainMenu(float bonus)

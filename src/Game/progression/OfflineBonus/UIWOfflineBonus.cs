@@ -39,11 +39,13 @@ public sealed class UIWOfflineBonus : UIWindow
 
     public int Bonus => _bonus;
 
-    /// <summary>Shows the bonus, held as earned from now on so that an ending before the payout never loses it.</summary>
+    /// <summary>The bonus in whole money, as it is shown, held as earned and paid.</summary>
+    public static int Whole(float bonus) => float.IsFinite(bonus) ? (int)Math.Clamp(bonus, 0f, int.MaxValue) : 0;
+
+    /// <summary>Shows a bonus the offline-bonus manager has already held as earned.</summary>
     public Task Open(float bonus)
     {
-        _bonus = float.IsFinite(bonus) ? (int)Math.Clamp(bonus, 0f, int.MaxValue) : 0;
-        _data?.EarnReward(_bonus);
+        _bonus = Whole(bonus);
         return Open();
     }
 

@@ -9,6 +9,9 @@ namespace Quillmoor.Tallowmere.UI;
 /// <summary>What the economy's screens share when their trees are built.</summary>
 public static class EconomyTemplates
 {
+    private const float ICON_INSET = 20f;
+    private const float ICON_GAP = 10f;
+
     /// <summary>Half the reference height: positions below are laid out from the centre of a 1080 × 1920 screen.</summary>
     public const float HALF_HEIGHT = 960f;
 
@@ -67,9 +70,14 @@ public static class EconomyTemplates
         var button = Kit.RoundedButton(parent, "", size, at, style);
         var face = button.transform.Find("Face")!;
         var iconSize = size.Y * 0.52f;
-        Kit.Icon(face, icon, iconSize, new Vector2((-size.X * 0.5f) + (iconSize * 0.5f) + 24f, 0f), icon == KitIcon.Coin ? null : Color.white);
-        text = Kit.Label(face, "Label", label, KitLook.BODY, Color.white, new Vector2(iconSize * 0.5f, 0f));
-        text.rectTransform.sizeDelta = new Vector2(size.X - iconSize - 30f, size.Y * 0.7f);
+        var iconRight = (-size.X * 0.5f) + ICON_INSET + iconSize;
+        Kit.Icon(face, icon, iconSize, new Vector2(iconRight - (iconSize * 0.5f), 0f), icon == KitIcon.Coin ? null : Color.white);
+
+        // The label starts clear of the icon, so the icon never sits on its first letter.
+        var left = iconRight + ICON_GAP;
+        var right = (size.X * 0.5f) - ICON_INSET;
+        text = Kit.Label(face, "Label", label, KitLook.BODY, Color.white, new Vector2((left + right) * 0.5f, 0f));
+        text.rectTransform.sizeDelta = new Vector2(right - left, size.Y * 0.7f);
         button.transition = Selectable.Transition.ColorTint;
         button.targetGraphic = face.GetComponent<Image>();
         button.colors = ColorBlock.defaultColorBlock with { disabledColor = new Color(0.62f, 0.62f, 0.62f, 1f) };

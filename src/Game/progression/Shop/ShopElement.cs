@@ -1,3 +1,5 @@
+using Engine.Assets;
+
 namespace Quillmoor.Tallowmere.Configs;
 
 /// <summary>
@@ -8,6 +10,8 @@ namespace Quillmoor.Tallowmere.Configs;
 public sealed record ShopElement
 {
     public int id;
+
+    [DesignRange(0, 1e7)]
 
     public int price;
 

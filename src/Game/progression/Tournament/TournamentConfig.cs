@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Assets;
 
 namespace Quillmoor.Tallowmere.Configs;
 
@@ -9,6 +10,7 @@ public sealed class TournamentConfig
     private const string LOG_PREFIX = "[TournamentConfig]: ";
 
     /// <summary>Length of one tournament, in seconds.</summary>
+    [DesignRange(60, 604800)]
     public int duration = 28800;
 
     /// <summary>The player's level from which tournaments start.</summary>
@@ -21,9 +23,13 @@ public sealed class TournamentConfig
     public TournamentParticipant player = new();
 
     /// <summary>Money price of the entry.</summary>
+    [DesignRange(0, 1e6)]
     public int startFee = 350;
 
     public int ParticipantsCount => participants.Length;
+
+    /// <summary>The participant a player at <paramref name="place"/> plays next; none past either end of the ladder.</summary>
+    public TournamentParticipant? OpponentAt(int place) => place >= 1 && place <= participants.Length ? participants[place - 1] : null;
 
     /// <summary>
     /// Load-time check: the ladder and the player's card present (<see cref="RepairMissingParts"/>), each

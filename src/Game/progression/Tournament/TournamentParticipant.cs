@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Assets;
 
 namespace Quillmoor.Tallowmere.Configs;
 
@@ -27,6 +28,7 @@ public sealed record TournamentParticipant
     public string[] levelPrefabs = Array.Empty<string>();
 
     /// <summary>Money paid when the player beats this participant.</summary>
+    [DesignRange(0, 1e6)]
     public int moneyReward;
 
     /// <summary>The level of the given stage, repeating the list; none (with an error) when the list is empty.</summary>

@@ -52,11 +52,16 @@ public sealed class TournamentStorer
 
     public bool EntranceTicket => _entranceTicket;
 
-    /// <summary>True until the configured duration has passed since the start; never without a configuration.</summary>
-    public bool IsActive => Now() < _tournamentStartTime + Duration;
+    /// <summary>
+    /// True until the configured duration has passed since the start; never without a configuration. A start
+    /// that is not a number or lies ahead of the clock (a clock set back, a damaged store) is unusable: the
+    /// tournament counts as expired, so the menu starts a new one, as it does after a start long past.
+    /// </summary>
+    public bool IsActive => HasUsableStart && Now() < _tournamentStartTime + Duration;
 
-    /// <summary>Time left of the running tournament; negative once it has expired.</summary>
-    public TimeSpan GetTimeLeftUntilEnd() => TimeSpan.FromSeconds(_tournamentStartTime - Now() + Duration);
+    /// <summary>Time left of the running tournament, at most its length; negative once it has expired, 0 for an unusable start.</summary>
+    public TimeSpan GetTimeLeftUntilEnd() =>
+        TimeSpan.FromSeconds(HasUsableStart ? Math.Min(_tournamentStartTime - Now() + Duration, Duration) : 0);
 
     /// <summary>The time left as hh:mm:ss, without days; an expired span prints its absolute value.</summary>
     public string GetPrintTimeLeftUntilEnd() =>
@@ -121,6 +126,8 @@ public sealed class TournamentStorer
     }
 
     private int Duration => _config?.duration ?? 0;
+
+    private bool HasUsableStart => double.IsFinite(_tournamentStartTime) && _tournamentStartTime <= Now();
 
     private static double Now() => DateTimeExt.GetCurrentUnixTimestamp();
 }

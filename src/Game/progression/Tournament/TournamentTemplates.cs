@@ -54,9 +54,10 @@ public static class TournamentTemplates
         var y = UIWTournament.BUTTONS_Y;
         window._continueButton = Kit.RoundedButton(bottom, "CONTINUE", size, new Vector2(0f, y));
         window._playButton = Kit.RoundedButton(bottom, "PLAY", size, new Vector2(0f, y), KitButtonStyle.Primary, KitIcon.Play);
-        window._playByWatchingAdButton = Kit.RoundedButton(bottom, "PLAY", half, new Vector2(UIWTournament.PAIRED_X, y), KitButtonStyle.Secondary, KitIcon.Play);
-        window._playByMoneyActiveButton = Kit.RoundedButton(bottom, "- 350", half, new Vector2(-UIWTournament.PAIRED_X, y), KitButtonStyle.Primary, KitIcon.Coin);
-        window._playByMoneyInactiveButton = Kit.RoundedButton(bottom, "- 350", half, new Vector2(-UIWTournament.PAIRED_X, y), KitButtonStyle.Primary, KitIcon.Coin);
+        window._playByWatchingAdButton = Kit.RoundedButton(bottom, "PLAY", half, new Vector2(UIWTournament.PAIRED_X, y), KitButtonStyle.Secondary, KitIcon.Video);
+        window._playByMoneyActiveButton = Kit.RoundedButton(bottom, "PAY 350", half, new Vector2(-UIWTournament.PAIRED_X, y), KitButtonStyle.Primary, KitIcon.Coin);
+        window._playByMoneyInactiveButton = Kit.RoundedButton(bottom, "PAY 350", half, new Vector2(-UIWTournament.PAIRED_X, y), KitButtonStyle.Primary, KitIcon.Coin);
+        Kit.Label(bottom, "Skip explained", UIWTournament.SKIP_EXPLAINED, KitLook.CAPTION, Color.white, new Vector2(0f, y + 95f), bold: false);
         Greyed(window._playByMoneyInactiveButton);
         window._playByMoneyCostActiveButton = window._playByMoneyActiveButton.GetComponentsInChildren<Text>(true)[0];
         window._playByMoneyCostInactiveButton = window._playByMoneyInactiveButton.GetComponentsInChildren<Text>(true)[0];
@@ -168,6 +169,9 @@ public static class TournamentTemplates
         card._title.alignment = TextAnchor.MiddleLeft;
         if (player)
         {
+            card._rank = Kit.Label(rect, "Rank", "", KitLook.BODY, KitLook.Ink, new Vector2(200f, 0f));
+            card._rank.rectTransform.sizeDelta = new Vector2(260f, height);
+            card._rank.alignment = TextAnchor.MiddleLeft;
             return root;
         }
 
@@ -175,8 +179,9 @@ public static class TournamentTemplates
         card._moneyReward = Kit.Label(rect, "Reward", "", KitLook.BODY, KitLook.Ink, new Vector2(220f, 0f));
         card._moneyReward.rectTransform.sizeDelta = new Vector2(140f, height);
         card._moneyReward.alignment = TextAnchor.MiddleLeft;
-        card._skipButton = Kit.RoundedButton(rect, "SKIP", new Vector2(170f, 66f), new Vector2((width * 0.5f) - 95f, 0f), KitButtonStyle.Secondary);
-        card._skipButton.GetComponentsInChildren<Text>(true)[0].fontSize = KitLook.CAPTION + 4;
+        // A video's icon: the skip is paid by watching one, as the caption under the buttons says.
+        card._skipButton = EconomyTemplates.IconLabelButton(rect, new Vector2(180f, 60f), new Vector2((width * 0.5f) - 100f, 0f), KitButtonStyle.Secondary, KitIcon.Video, "SKIP", out var skip);
+        skip.fontSize = KitLook.CAPTION + 2;
         return root;
     }
 
@@ -188,7 +193,7 @@ public static class TournamentTemplates
         {
             if (image.name == "Face")
             {
-                image.color = Color.FromHex("#8D99AE");
+                image.color = KitLook.Disabled;
             }
             else if (image.name == "Shadow")
             {

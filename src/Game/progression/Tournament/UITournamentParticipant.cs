@@ -23,15 +23,20 @@ public sealed class UITournamentParticipant : MBWithLog
     public const string PLAYER_TEMPLATE = "UITournamentPlayer";
 
     public const float WIDTH = 920f;
-    public const float HEIGHT = 78f;
+    /// <summary>Shorter than the step between rows, shadow included, so the rows never touch.</summary>
+    public const float HEIGHT = 68f;
 
     public const float PASSED_ALPHA = 0.2f;
+
+    /// <summary>The player's row shows its rank where a bot's shows its reward.</summary>
+    public const string RANK_FORMAT = "RANK {0}";
 
     internal CanvasGroup _canvasGroup = null!;
     internal Image _icon = null!;
     internal Text _title = null!;
     internal Text? _moneyReward;
     internal Button? _skipButton;
+    internal Text? _rank;
     internal bool _isPlayer;
 
     private UIWTournament? _window;
@@ -81,6 +86,10 @@ public sealed class UITournamentParticipant : MBWithLog
         }
 
         _skipButton?.gameObject.SetActive(!_isPlayer && !passed && place == _participant.id + 1);
+        if (_rank != null)
+        {
+            _rank.text = string.Format(CultureInfo.InvariantCulture, RANK_FORMAT, place + 1);
+        }
     }
 
     public void OnSkipButtonClick()

@@ -27,12 +27,14 @@ public sealed class UIWTournament : UIWindow
     public const string TOURNAMENT = "TOURNAMENT";
     public const string FINISHED = "FINISHED!";
     public const string REMAINING_TIME = "REMAINING TIME";
+    public const string PRICE_FORMAT = "PAY {0}";
+    public const string SKIP_EXPLAINED = "SKIP passes your next rival for a video";
 
     public const float FADE = 0.5f;
     public const float MOVE_DELAY = 1f;
     public const float MOVE_DURATION = 0.5f;
 
-    internal const float CARD_STEP = 86f;
+    internal const float CARD_STEP = 84f;
     internal const float FIRST_CARD_Y = 590f;
     internal const int ROWS = 11;
     internal const float BUTTONS_Y = -700f;
@@ -360,7 +362,8 @@ public sealed class UIWTournament : UIWindow
             var canPay = _data.Money.Value - fee >= 0;
             SetActive(_playByMoneyActiveButton, canPay);
             SetActive(_playByMoneyInactiveButton, !canPay);
-            var price = "- " + fee.ToString(CultureInfo.InvariantCulture);
+            // A price, not a sum: "- 350" read as a minus.
+            var price = string.Format(CultureInfo.InvariantCulture, PRICE_FORMAT, fee);
             SetText(_playByMoneyCostActiveButton, price);
             SetText(_playByMoneyCostInactiveButton, price);
             ShowAdButton(PAIRED_X);

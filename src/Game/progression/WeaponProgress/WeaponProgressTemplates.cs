@@ -16,7 +16,8 @@ public static class WeaponProgressTemplates
         window.AddAccompanyingPanel<UIPMoneyIndicator>();
         EconomyTemplates.Backdrop(root, KitLook.Ink.WithAlpha(0.85f));
         Kit.Heading(root, "NEW WEAPON", new Vector2(0f, 640f), Color.white);
-        Kit.Caption(root, "win levels to unlock it", new Vector2(0f, 540f), KitLook.SkyBottom);
+        // Body size in white: a caption must read at arm's length on the smallest window.
+        Kit.Label(root, "Subtitle", "WIN LEVELS TO UNLOCK IT", KitLook.BODY, Color.white, new Vector2(0f, 540f));
 
         var glow = Kit.Rounded(root, "Glow", new Vector2(620f, 620f), new Vector2(0f, 140f), KitLook.SkyBottom, 310f);
         var back = Kit.Node(glow.rectTransform, "Weapon", new Vector2(520f, 520f)).gameObject.AddComponent<Image>();

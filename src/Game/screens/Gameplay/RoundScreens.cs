@@ -23,12 +23,14 @@ public static class RoundScreens
 
     public static readonly Template Gameplay = Kit.Screen<UIWGameplay>(BuildGameplay);
     public static readonly Template NumberOfShots = Kit.Screen<UIPNumberOfShots>(BuildNumberOfShots);
+    public static readonly Template BalloonHits = Kit.Screen<UIPBalloonHits>(BuildBalloonHits);
     public static readonly Template HappyText = Kit.Screen<UIPHappyText>(BuildHappyText);
 
     public static void Register(AssetRegistry assets)
     {
         assets.Register(Gameplay);
         assets.Register(NumberOfShots);
+        assets.Register(BalloonHits);
         assets.Register(HappyText);
     }
 
@@ -39,6 +41,7 @@ public static class RoundScreens
         window.AddAccompanyingPanel<UIPLevelIndicator>();
         window.AddAccompanyingPanel<UIPMoneyIndicator>();
         window.AddAccompanyingPanel<UIPNumberOfShots>();
+        window.AddAccompanyingPanel<UIPBalloonHits>();
         window.AddAccompanyingPanel<UIPHappyText>();
         window.AddAccompanyingPanel<UIPJoystick>();
 
@@ -57,8 +60,9 @@ public static class RoundScreens
     private static RectTransform Hint(RectTransform parent, string name, string caption)
     {
         var plate = Kit.Node(parent, name, new Vector2(900f, 120f), new Vector2(0f, HINT_Y));
-        Kit.Rounded(plate, "Plate", plate.sizeDelta, Vector2.Zero, KitLook.Backdrop, 60f);
-        Kit.Label(plate, "Caption", caption, KitLook.BUTTON_LABEL, Color.white);
+        // Near-opaque ink under yellow: the hint reads over any sky and any arena grey.
+        Kit.Rounded(plate, "Plate", plate.sizeDelta, Vector2.Zero, KitLook.Ink.WithAlpha(0.9f), 60f);
+        Kit.Label(plate, "Caption", caption, KitLook.BUTTON_LABEL, KitLook.PlayerAccent);
         return plate;
     }
 
@@ -68,6 +72,17 @@ public static class RoundScreens
         Kit.Rounded(plate, "Plate", plate.sizeDelta, Vector2.Zero, KitLook.Backdrop, 40f);
         panel._currentNumberOfShots = Kit.Label(plate, "Count", "0", KitLook.HEADING, KitLook.PlayerAccent, new Vector2(0f, 18f));
         Kit.Label(plate, "Caption", "SHOTS", KitLook.CAPTION, Color.white, new Vector2(0f, -46f));
+    }
+
+    // The player's count in the player's colour on the left, the enemies' in theirs on the right.
+    private static void BuildBalloonHits(UIPBalloonHits panel)
+    {
+        var plate = Kit.Node(panel.rectTransform, "Balloons", new Vector2(420f, 150f), new Vector2(0f, 640f));
+        Kit.Rounded(plate, "Plate", plate.sizeDelta, Vector2.Zero, KitLook.Backdrop, 40f);
+        panel._playerHits = Kit.Label(plate, "Player", "0", KitLook.HEADING, KitLook.PlayerAccent, new Vector2(-110f, 18f));
+        panel._enemyHits = Kit.Label(plate, "Enemies", "0", KitLook.HEADING, KitLook.EnemyAccent, new Vector2(110f, 18f));
+        Kit.Label(plate, "Versus", ":", KitLook.HEADING, Color.white, new Vector2(0f, 22f));
+        panel._target = Kit.Label(plate, "Target", "", KitLook.CAPTION, Color.white, new Vector2(0f, -46f));
     }
 
     private static void BuildHappyText(UIPHappyText panel)

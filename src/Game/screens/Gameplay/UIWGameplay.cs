@@ -52,6 +52,7 @@ public sealed class UIWGameplay : UIWindow
     {
         var shots = UIM.ResolveUIEntity<UIPNumberOfShots>();
         shots?.gameObject.SetActive(_world?.CurrentLevel.Value is { type: LevelType.Extra });
+        UIM.ResolveUIEntity<UIPBalloonHits>()?.gameObject.SetActive(_world?.CurrentLevel.Value is { type: LevelType.Balloons });
         return Task.CompletedTask;
     }
 

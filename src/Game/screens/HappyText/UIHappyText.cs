@@ -30,6 +30,12 @@ public sealed class UIHappyText : MBWithLog
     /// <summary>Canvas units kept between two texts, and between a text and a fighter.</summary>
     public const float GAP = 16f;
 
+    /// <summary>The widest the stretch-in makes a text (0.3 eased out-elastic to 1 peaks near 1.26 times its width).</summary>
+    public const float PEAK_STRETCH = 1.27f;
+
+    /// <summary>Canvas units added to each move, so a text moved clear is clear after rounding too.</summary>
+    private const float EPSILON = 0.01f;
+
     /// <summary>Canvas units under the top of the screen that the HUD's top row keeps.</summary>
     public const float TOP_ROW = 240f;
 
@@ -134,10 +140,11 @@ public sealed class UIHappyText : MBWithLog
         if (canvasRect != null)
         {
             var canvas = canvasRect.rect.size;
-            FitWidth(root, slot, canvas.X - (2f * EDGE_MARGIN));
+            // The stretch-in overshoots the text's width for a moment: the column must hold it even then.
+            FitWidth(root, slot, (canvas.X - (2f * EDGE_MARGIN)) / PEAK_STRETCH);
             _sizes[index] = new Vector2(slot.preferredWidth, slot.rectTransform.sizeDelta.Y);
             var at = WorldToCanvas(canvasRect, position + new Vector3(0f, 0.1f, 0f));
-            root.anchoredPosition = Place(index, KeepOnCanvas(at, _sizes[index].X, canvas), canvas, out rise);
+            root.anchoredPosition = Place(index, KeepOnCanvas(at, _sizes[index].X, 1f, canvas), canvas, out rise);
         }
 
         root.GetComponent<ParticleSystem>()?.Play();
@@ -199,7 +206,10 @@ public sealed class UIHappyText : MBWithLog
     /// <summary>Moves <paramref name="at"/> along <paramref name="direction"/> (up 1, down -1) until nothing in the way touches it.</summary>
     private Vector2 Clear(Vector2 at, Vector2 size, float direction)
     {
-        for (var moved = true; moved;)
+        // Moving one way only, a text cleared of an obstacle never meets it again: one pass per obstacle
+        // suffices, and the bound keeps a rounding tie from spinning for ever.
+        var moved = true;
+        for (var pass = 0; moved && pass <= _obstacles.Count; pass++)
         {
             moved = false;
             var rect = new Rect(at.X - (size.X * 0.5f), at.Y - (size.Y * 0.5f), size.X, size.Y);
@@ -210,15 +220,7 @@ public sealed class UIHappyText : MBWithLog
                     continue;
                 }
 
-                // At the obstacle's edge already: rounding can keep the two touching, and moving to the same
-                // spot again would never end.
-                var next = direction > 0f ? obstacle.yMax + GAP + (size.Y * 0.5f) : obstacle.yMin - GAP - (size.Y * 0.5f);
-                if (next == at.Y)
-                {
-                    continue;
-                }
-
-                at.Y = next;
+                at.Y = direction > 0f ? obstacle.yMax + GAP + (size.Y * 0.5f) + EPSILON : obstacle.yMin - GAP - (size.Y * 0.5f) - EPSILON;
                 moved = true;
                 break;
             }
@@ -269,10 +271,38 @@ public sealed class UIHappyText : MBWithLog
     }
 
     // Over a fighter near a wall the whole word would not fit: it slides in just enough to be read.
-    private static Vector2 KeepOnCanvas(Vector2 at, float width, Vector2 canvas)
+    private static Vector2 KeepOnCanvas(Vector2 at, float width, float stretch, Vector2 canvas)
     {
-        var room = MathF.Max(0f, ((canvas.X - width) * 0.5f) - EDGE_MARGIN);
+        var room = MathF.Max(0f, ((canvas.X - (width * stretch)) * 0.5f) - EDGE_MARGIN);
         return new Vector2(Math.Clamp(at.X, -room, room), at.Y);
+    }
+
+    /// <summary>
+    /// While a text stretches in wider than it rests, it slides in by the overshoot, so even its widest moment
+    /// stays inside the column; at rest it is back where it was placed.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (canvasRect == null)
+        {
+            return;
+        }
+
+        var canvas = canvasRect.rect.size;
+        for (var i = 0; i < texts.Length; i++)
+        {
+            if (!texts[i].enabled)
+            {
+                continue;
+            }
+
+            var root = Root(texts[i]);
+            var stretch = MathF.Abs(root.localScale.X);
+            if (stretch > 1f)
+            {
+                root.anchoredPosition = KeepOnCanvas(root.anchoredPosition, _sizes[i].X, stretch, canvas);
+            }
+        }
     }
 
     private static RectTransform Root(Text slot) => (RectTransform)(slot.transform.parent as RectTransform ?? slot.transform);

@@ -62,8 +62,15 @@ internal static class HudTemplates
         panel.rewardAnimator = animator;
     }
 
-    public static void LevelIndicator(UIPLevelIndicator panel) =>
+    public static void LevelIndicator(UIPLevelIndicator panel)
+    {
         panel._currentLevelText = Kit.Label(panel.rectTransform, "Level", "LEVEL 1", KitLook.BODY + 4, KitLook.Ink, new Vector2(0f, TOP_ROW_Y));
+        var icon = Kit.Node(panel.rectTransform, "Opponent", new Vector2(76f, 76f), new Vector2(0f, TOP_ROW_Y)).gameObject.AddComponent<Image>();
+        icon.preserveAspect = true;
+        icon.raycastTarget = false;
+        icon.gameObject.SetActive(false);
+        panel._opponentIcon = icon;
+    }
 
     public static void GameProgress(UIPGameProgress panel)
     {

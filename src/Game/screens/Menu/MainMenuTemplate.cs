@@ -17,6 +17,9 @@ internal static class MainMenuTemplate
 
     private const int TITLE_SIZE = 100;
 
+    /// <summary>The title block sits high, right under the HUD's progress bar, so the arena's fighters stand clear of it.</summary>
+    private const float TITLE_Y = 610f;
+
     public static void Build(UIWMain menu)
     {
         menu.AddAccompanyingPanel<UIPGameProgress>();
@@ -32,7 +35,7 @@ internal static class MainMenuTemplate
         backdrop.raycastTarget = false;
         menu._blurObject = backdrop.gameObject;
 
-        var top = Kit.Node(root, "Top", new Vector2(1080f, 420f), new Vector2(0f, 520f));
+        var top = Kit.Node(root, "Top", new Vector2(1080f, 420f), new Vector2(0f, TITLE_Y));
         // A little under the title size: the word must fit the narrowest screen (about 820 units across).
         Kit.Label(top, "Title shadow", "TALLOWMERE", TITLE_SIZE, KitLook.Ink.WithAlpha(0.85f), new Vector2(0f, 28f));
         Kit.Label(top, "Title", "TALLOWMERE", TITLE_SIZE, Color.white, new Vector2(0f, 40f));

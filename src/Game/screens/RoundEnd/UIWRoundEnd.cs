@@ -200,7 +200,8 @@ public sealed class UIWRoundEnd : UIWindow
 
     private void OnRouletteCompleted()
     {
-        if (_ads is { RewardedAvailable: true })
+        // Three times nothing is no offer.
+        if (_earnedMoney > 0 && _ads is { RewardedAvailable: true })
         {
             SetButtons(video: true, noThanks: false, proceed: false);
             ShowNoThanksLater().Forget();
@@ -223,6 +224,12 @@ public sealed class UIWRoundEnd : UIWindow
 
     private async Task PayOut()
     {
+        if (_earnedMoney <= 0)
+        {
+            await Operations.Run<OpenMainMenuOperation>();
+            return;
+        }
+
         var indicator = UIM.ResolveUIEntity<UIPMoneyIndicator>();
         if (indicator?.rewardAnimator == null || _data == null)
         {

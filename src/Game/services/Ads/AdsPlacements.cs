@@ -19,4 +19,19 @@ public static class AdsPlacements
     public const string LEVEL_RESTART = "LevelRestart";
     public const string WEAPON_PROGRESS_CLAIM = "WeaponProgressClaim";
     public const string WEAPON_PROGRESS_CONTINUE = "WeaponProgressContinue";
+
+    /// <summary>What a rewarded video gives, as the player reads it on the video's card.</summary>
+    public static string RewardOf(string placement) => placement switch
+    {
+        GET_UPGRADE => "A free upgrade",
+        BUY_SPECIAL_SKIN => "Unlock this skin",
+        BUY_SPECIAL_WEAPON => "Unlock this weapon",
+        SKIP_MISSION => "Complete the mission",
+        PLAY_TOURNAMENT => "Enter the tournament",
+        SKIP_TOURNAMENT => "Pass your next rival",
+        OFFLINE_BONUS => "Triple your bonus",
+        REVIVE => "Back into the fight",
+        MONEY_X3 => "Triple your coins",
+        _ => "A reward",
+    };
 }

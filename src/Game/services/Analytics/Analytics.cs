@@ -1,4 +1,5 @@
 using Engine;
+using Gantry.Core.Extensions;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Components;
 
@@ -30,7 +31,7 @@ public static class Analytics
         }
 
         AnalyticsLog.Progression("start", LevelName(levelId));
-        PublisherStandIn.MissionStarted(levelId + 1, new Dictionary<string, object>());
+        PublisherStandIn.MissionStarted(Shown(levelId), new Dictionary<string, object>());
     }
 
     public static void TrackLevelComplete(int levelId, LevelData levelData)
@@ -41,7 +42,7 @@ public static class Analytics
         }
 
         AnalyticsLog.Progression("complete", LevelName(levelId));
-        PublisherStandIn.MissionComplete(new Dictionary<string, object> { ["missionID"] = levelId + 1 });
+        PublisherStandIn.MissionComplete(new Dictionary<string, object> { ["missionID"] = Shown(levelId) });
     }
 
     public static void TrackLevelFail(int level, LevelData levelData)
@@ -52,7 +53,7 @@ public static class Analytics
         }
 
         AnalyticsLog.Progression("fail", LevelName(level));
-        PublisherStandIn.MissionFailed(new Dictionary<string, object> { ["missionID"] = level + 1 });
+        PublisherStandIn.MissionFailed(new Dictionary<string, object> { ["missionID"] = Shown(level) });
     }
 
     /// <summary>The end of a round at the player's level: tournament events for tournament levels, progression for the rest.</summary>
@@ -103,7 +104,10 @@ public static class Analytics
     private static bool IsTournament(LevelData levelData) => FightModifiers.IsTournamentRound(levelData);
 
     /// <summary>Regular levels are reported counted from 1.</summary>
-    private static string LevelName(int level) => "level_" + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static string LevelName(int level) => "level_" + Shown(level).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The level as players count it, from 1; the last one stays the last.</summary>
+    private static int Shown(int level) => MathExt.SaturatingAdd(level, 1);
 
     private static void LogEvent(string name, int level, string entry) =>
         PublisherStandIn.LogEvent(

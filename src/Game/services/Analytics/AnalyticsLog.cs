@@ -40,6 +40,9 @@ public static class AnalyticsLog
     internal static void Mission(string status, int? missionId, IReadOnlyDictionary<string, object> parameters) =>
         Write(SDK_PUBLISHER, "mission", status, null, missionId, parameters, eventLog: null);
 
+    /// <summary>An advertisement shown (kind "rewarded" or "interstitial"), under its placement's name.</summary>
+    internal static void Advertisement(string kind, string placement) => Write(SDK_PUBLISHER, kind, null, placement, null, null, eventLog: null);
+
     internal static void Event(int mask, string name, IReadOnlyDictionary<string, object> parameters, bool timed, bool isInternal) =>
         Write(SDK_PUBLISHER, "event", null, name, null, parameters, (mask, timed, isInternal));
 

@@ -6,6 +6,7 @@ using Engine.UI;
 using Gantry.Core.ManagersCore;
 using Gantry.Core.OperationsCore;
 using Gantry.Core.UI;
+using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.AppOperations;
 using Quillmoor.Tallowmere.Configs;
 using Quillmoor.Tallowmere.UI;
@@ -98,7 +99,7 @@ public sealed class AdPlayer : Component
             return;
         }
 
-        _placement!.text = placement;
+        _placement!.text = AdsPlacements.RewardOf(placement);
         _earned!.gameObject.SetActive(false);
         _secondsLeft!.gameObject.SetActive(true);
         _progress!.fillAmount = 0f;

@@ -89,6 +89,7 @@ public static class PublisherStandIn
             return;
         }
 
+        Report("rewarded", placement);
         _player!.ShowRewarded(placement, Config, watched =>
         {
             StartLoadingRewarded();
@@ -106,7 +107,15 @@ public static class PublisherStandIn
             return;
         }
 
+        Report("interstitial", placement);
         _player!.ShowInterstitial(placement, Config, completion);
+    }
+
+    /// <summary>The placement's name stays in the log and the analytics; the player sees what the video gives.</summary>
+    private static void Report(string kind, string placement)
+    {
+        Debug.Log("[PublisherStandIn]: " + kind + " '" + placement + "'");
+        AnalyticsLog.Advertisement(kind, placement);
     }
 
     public static void ShowBanner() => _player?.SetBanner(true);

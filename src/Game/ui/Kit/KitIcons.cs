@@ -69,17 +69,22 @@ public static class KitIcons
     private static SpriteShape Bar(float degrees) =>
         new(SpriteShapeKind.Capsule, Color.white) { Center = Middle, Size = new(96, 22), Rotation = degrees };
 
-    /// <summary>Six teeth around a ring with a hole: white teeth and ring, the hole left clear by an ink dot.</summary>
+    /// <summary>
+    /// Eight square teeth standing well out of a ring with a wide hole (left clear by an ink disc): the teeth
+    /// must read at a glance, or a ring with a dot reads as an eye.
+    /// </summary>
     private static SpriteShape[] Gear()
     {
         var shapes = new List<SpriteShape>();
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 8; i++)
         {
-            shapes.Add(new SpriteShape(SpriteShapeKind.RoundedBox, Color.white) { Center = Middle, Size = new(96, 22), Rotation = i * 30f, CornerRadius = 6 });
+            var angle = i * 45f;
+            var along = new Vector2(MathF.Cos(angle * Mathx.Deg2Rad), MathF.Sin(angle * Mathx.Deg2Rad));
+            shapes.Add(new SpriteShape(SpriteShapeKind.RoundedBox, Color.white) { Center = Middle + (along * 38f), Size = new(24, 20), Rotation = angle, CornerRadius = 3 });
         }
 
         shapes.Add(new SpriteShape(SpriteShapeKind.Circle, Color.white) { Center = Middle, Size = new(70, 70) });
-        shapes.Add(new SpriteShape(SpriteShapeKind.Circle, KitLook.Ink) { Center = Middle, Size = new(28, 28) });
+        shapes.Add(new SpriteShape(SpriteShapeKind.Circle, KitLook.Ink) { Center = Middle, Size = new(34, 34) });
         return shapes.ToArray();
     }
 

@@ -36,6 +36,9 @@ public static class KitLook
     public static readonly Color Money = Color.FromHex("#FFC300");
     public static readonly Color Panel = Color.white;
 
+    /// <summary>The face of a button that is off or cannot be used.</summary>
+    public static readonly Color Disabled = Color.FromHex("#8D99AE");
+
     /// <summary>The dimmed backdrop behind pop-ups: ink at 60 %.</summary>
     public static readonly Color Backdrop = Ink.WithAlpha(0.6f);
 

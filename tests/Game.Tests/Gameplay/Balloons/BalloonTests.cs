@@ -48,6 +48,20 @@ public sealed class BalloonTests : RoundFixture
     }
 
     [Fact]
+    public void ASpawnerEnabledInARunningRoundReleasesItsFirstPairAtOnce()
+    {
+        Launch(LEVEL);
+        Spawner.gameObject.SetActive(false);
+        Host.StepSeconds(3f);
+        var before = Spawner.Balloons.Count;
+
+        Spawner.gameObject.SetActive(true);
+        Host.Step(2);
+
+        Assert.Equal(before + 2, Spawner.Balloons.Count);
+    }
+
+    [Fact]
     public void OnlyAPopOfOnesOwnColourScoresAndEveryPopTakesTheBalloonAway()
     {
         Launch(LEVEL);
@@ -86,6 +100,20 @@ public sealed class BalloonTests : RoundFixture
     }
 
     [Fact]
+    public void TheGameplayScreenShowsEachSidesPopsAndTheTarget()
+    {
+        Launch(LEVEL);
+        var panel = Gantry.Core.UI.UIM.ResolveUIEntity<Quillmoor.Tallowmere.UI.UIPBalloonHits>()!;
+        Assert.True(panel.gameObject.activeInHierarchy);
+        Assert.Equal(("0", "0", "FIRST TO 10"), (panel._playerHits!.text, panel._enemyHits!.text, panel._target!.text));
+
+        Level.Player!.BalloonHits.Value = 3;
+        Level.AIs[0].BalloonHits.Value = 2;
+
+        Assert.Equal(("3", "2"), (panel._playerHits.text, panel._enemyHits.text));
+    }
+
+    [Fact]
     public void NobodyDiesOnABalloonLevel()
     {
         Launch(LEVEL);
@@ -101,6 +129,23 @@ public sealed class BalloonTests : RoundFixture
         Assert.Empty(Finished);
         Assert.True(Game.RoundIsStarted.Value);
         Assert.True(player.Ragdoll!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void EnemiesAimAtTheBalloonsInPlayRatherThanThePlayer()
+    {
+        Launch(LEVEL);
+        Host.StepSeconds(3f);
+        var enemy = Level.AIs[0];
+        var player = Level.Player!.Pos;
+        var random = new Vector3(1f, -3f, 0f);
+
+        var chosen = Enumerable.Range(0, 200).Select(_ => enemy.SetAimPos(random)).ToArray();
+
+        var atBalloons = chosen.Count(p => Spawner.Balloons.Any(b => b.transform.position.X == p.X && b.transform.position.Y == p.Y));
+        Assert.InRange(atBalloons, 180, 199);
+        Assert.DoesNotContain(new Vector3(player.X, player.Y, 0f), chosen);
+        Assert.True(chosen.Select(p => p.X).Distinct().Count() > 2, "Always the same balloon.");
     }
 
     [Fact]

@@ -9,6 +9,7 @@ using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Components;
 using Quillmoor.Tallowmere.Configs;
 using Quillmoor.Tallowmere.Levels;
+using R3;
 
 namespace Game.Tests.Gameplay.Camera;
 
@@ -104,5 +105,31 @@ public sealed class CameraFramingTests : RoundFixture
 
         // A teleport across the arena may leave a fighter out for the moment the view takes to widen, no longer.
         Assert.True(longest <= 24, $"A plate stayed off the screen for {longest} frames.\n" + string.Join("\n", log.TakeLast(40)));
+    }
+
+    [Fact]
+    public void TheLastBlowKeepsTheFallenHalvesInViewUntilTheFirstWindow()
+    {
+        LaunchUnkillable("Ledges");
+        var enemy = Level.AIs[0];
+        enemy.HP.Value = 1f;
+        new GameObject(nameof(RoundBot)).AddComponent<RoundBot>();
+        var won = false;
+        Game.WinConditionReached.Subscribe(_ => won = true);
+        Assert.True(Host.RunUntil(() => won, 60 * 60), "The bot never won.");
+
+        var halves = enemy.GetComponentInChildren<NinjaHalves>(true)!;
+        var camera = Cam.MainCamera;
+        var frames = (int)(MGame.FINISH_DELAY * 60f);
+        for (var i = 0; i < frames; i++)
+        {
+            Host.Step();
+            Assert.True(Cam.InFinale, $"No beat at frame {i} after the win.");
+            foreach (var half in halves.Bodies)
+            {
+                var v = camera.WorldToViewportPoint(half.position);
+                Assert.True(v.X is > 0f and < 1f && v.Y is > 0f and < 1f, $"{half.name} left the view at frame {i}: {v}");
+            }
+        }
     }
 }

@@ -29,14 +29,20 @@ public abstract class FighterArena : AppFixture
 
     protected static CoreConfig Core => Managers.Resolve<MConfig>()!.Core;
 
+    protected static MCamera Cam => Managers.Resolve<MCamera>()!;
+
     protected LevelData Level => World.CurrentLevel.Value!;
 
     protected NinjaControl Player => Level.Player!;
 
     protected NinjaAI Enemy => Level.AIs[0];
 
-    /// <summary>Boots, then loads an arena with the player and <paramref name="enemies"/> enemies, all ready.</summary>
-    protected void LoadArena(int enemies = 1, LevelType type = LevelType.Default, int shots = 0, string aiConfig = "AIConfigEasy", bool tutorialDone = true)
+    /// <summary>
+    /// Boots, then loads an arena with the player and <paramref name="enemies"/> enemies made from
+    /// <paramref name="enemyTemplate"/>, all ready. <paramref name="setUp"/>, when given, prepares each enemy
+    /// before it wakes in place of giving it <paramref name="aiConfig"/>.
+    /// </summary>
+    protected void LoadArena(int enemies = 1, LevelType type = LevelType.Default, int shots = 0, string aiConfig = "AIConfigEasy", bool tutorialDone = true, string enemyTemplate = NinjaTemplates.ENEMY, Action<NinjaAI>? setUp = null)
     {
         Boot();
 
@@ -44,7 +50,7 @@ public abstract class FighterArena : AppFixture
         Host.StepSeconds(1.2f);
         Data.TutorialCompleted.Value = tutorialDone;
         var ai = aiConfig.Length == 0 ? null : ConfigAssets.Load<AIConfig>(aiConfig);
-        var template = new Template("FighterArena", () => BuildArena(enemies, type, shots, ai));
+        var template = new Template("FighterArena", () => BuildArena(enemies, type, shots, enemyTemplate, setUp ?? (e => e.SetConfig(ai))));
         World.LoadLevel(template);
         Assert.True(Host.RunUntil(() => World.CurrentLevel.Value is { } level && level.Player is { IsReady: true } && level.AIs.All(e => e.IsInitialized || !e.HasConfig), 300), "The arena's ninjas did not get ready.");
     }
@@ -95,7 +101,7 @@ public abstract class FighterArena : AppFixture
 
     protected static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    private static GameObject BuildArena(int enemies, LevelType type, int shots, AIConfig? ai)
+    private static GameObject BuildArena(int enemies, LevelType type, int shots, string enemyTemplate, Action<NinjaAI> setUp)
     {
         var root = new GameObject("FighterArena");
         var level = root.AddComponent<LevelData>();
@@ -113,9 +119,13 @@ public abstract class FighterArena : AppFixture
         player.name = "Player";
         for (var i = 0; i < enemies; i++)
         {
-            var enemy = EngineObject.Instantiate(assets.Get<Template>(NinjaTemplates.ENEMY)!, root.transform, EnemySpot + new Vector3(i * 0.7f, 0f, 0f), Mathx.Euler(0f, 180f, 0f));
-            enemy.name = "Enemy" + i;
-            enemy.GetComponent<NinjaAI>()!.SetConfig(ai);
+            var enemy = EngineObject.Instantiate(assets.Get<Template>(enemyTemplate)!, root.transform, EnemySpot + new Vector3(i * 0.7f, 0f, 0f), Mathx.Euler(0f, 180f, 0f));
+            if (enemyTemplate == NinjaTemplates.ENEMY)
+            {
+                enemy.name = "Enemy" + i;
+            }
+
+            setUp(enemy.GetComponent<NinjaAI>()!);
         }
 
         return root;

@@ -32,4 +32,25 @@ public sealed class PlateTests : RoundFixture
             Assert.False(Overlap(a, b), $"On frame {frame} the plates {a} and {b} overlap.");
         }
     }
+
+    [Fact]
+    public void APlateNeverReachesIntoTheHudsTopRow()
+    {
+        Launch();
+        var enemy = Level.AIs[0];
+        var camera = Gantry.Core.ManagersCore.Managers.Resolve<Quillmoor.Tallowmere.AppManagers.MCamera>()!.MainCamera;
+        Host.StepSeconds(0.5f);
+
+        for (var frame = 0; frame < 10; frame++)
+        {
+            // Held at the very top of the view, where its plate would sit over the level caption and the money.
+            var hip = enemy.HipT!.position;
+            var top = camera.ViewportToWorldPoint(new Vector3(0.5f, 0.97f, camera.WorldToViewportPoint(hip).Z));
+            enemy.transform.position += new Vector3(0f, top.Y - hip.Y, 0f);
+            Host.Step();
+            var plate = enemy.HealthView!.WorldRect;
+            var reach = camera.WorldToViewportPoint(new Vector3(plate.center.X, plate.yMax, enemy.HealthView.transform.position.Z)).Y;
+            Assert.True(reach <= 1f - NinjaHealthView.TOP_ROW + 0.03f, $"On frame {frame} the plate reaches {reach} of the screen's height.");
+        }
+    }
 }

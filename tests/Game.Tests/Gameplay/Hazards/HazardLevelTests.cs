@@ -72,6 +72,17 @@ public sealed class HazardLevelTests : AppFixture
         Assert.True(!Errors.Any(), string.Join("\n", Errors));
     }
 
+    [Fact]
+    public void TheDeveloperPanelsHostageLevelIsTheHostageFile()
+    {
+        Directory.CreateDirectory(Host.DataPath);
+        Boot();
+        World.LoadHostageLevel();
+        Assert.True(Host.RunUntil(() => World.LevelLoaded.Value && World.CurrentLevel.Value is { name: "Hostage" }, 600), "The hostage level did not load.");
+        Assert.NotNull(World.CurrentLevel.Value!.GetComponentInChildren<RopeWithHostage>());
+        Assert.True(!Errors.Any(), string.Join("\n", Errors));
+    }
+
     private void AssertNoNaN()
     {
         foreach (var body in Host.Runtime.Objects.SelectMany(o => o.GetComponents<Rigidbody>()))

@@ -53,26 +53,33 @@ public sealed class HazardTests : HazardArena
     }
 
     [Fact]
-    public void ASawRunsItsPathSpinningInThePlaneAndKillsAnEnemyWithItsFullHealth()
+    public void ASawRunsItsPathAndBladesSpinInThePlaneAndASawKillsAnEnemyWithItsFullHealth()
     {
         LoadArena();
         var saw = Place<CircularSaw>(HazardTemplates.CIRCULAR_SAW, new Vector3(0f, -4.2f, 0f));
+        var slicer = Place<Slicer>(HazardTemplates.SLICER, new Vector3(0f, 4f, 0f));
         var blade = saw.transform.Find("Blade")!;
-        var face = blade.Find("Face")!;
+        var faces = new[] { blade.Find("Face")!, slicer.transform.Find("Hub/Face")! };
         Assert.Equal(3f, saw.CycleDuration, 3);
         var xs = new List<float>();
+        var turns = new float[faces.Length];
         for (var i = 0; i < 180; i++)
         {
             Host.Step();
             xs.Add(blade.localPosition.X);
-
-            // The face turns about the camera's axis only: it stays in the arena's plane.
-            var normal = Vector3.Transform(Vector3.UnitZ, face.rotation);
-            Assert.True(MathF.Abs(normal.Z) > 0.999f, $"The blade tilted out of the plane: {normal}.");
+            for (var f = 0; f < faces.Length; f++)
+            {
+                // Each face turns about the camera's axis only: it stays in the arena's plane.
+                var normal = Vector3.Transform(Vector3.UnitZ, faces[f].rotation);
+                Assert.True(MathF.Abs(normal.Z) > 0.999f, $"{faces[f].parent!.name} tilted out of the plane: {normal}.");
+                var right = Vector3.Transform(Vector3.UnitX, faces[f].rotation);
+                turns[f] = MathF.Max(turns[f], MathF.Abs(MathF.Atan2(right.Y, right.X)));
+            }
         }
 
         Assert.Equal(-1f, xs[0], 2);
         Assert.Equal(1f, xs.Max(), 2);
+        Assert.All(turns, turn => Assert.True(turn > 1f, $"A blade hardly turned ({turn} rad)."));
 
         // The saw was placed by hand: the round keeps this level instead of a fresh copy of it.
         RoundReplays.FreshLevel = false;

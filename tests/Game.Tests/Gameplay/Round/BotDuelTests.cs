@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Physics;
 using Gantry.Core.ManagersCore;
 using Quillmoor.Tallowmere.Components;
 
@@ -12,34 +11,6 @@ public sealed class BotDuelTests : RoundFixture
     private const int FIRST_DUEL = 1;
 
     private RoundBot AddBot() => new GameObject(nameof(RoundBot)).AddComponent<RoundBot>();
-
-    /// <summary>Runs until <paramref name="done"/> or <paramref name="seconds"/> of game time, checking every body each frame.</summary>
-    private bool PlayUntil(Func<bool> done, float seconds)
-    {
-        var frames = (int)(seconds * 60f);
-        for (var i = 0; i < frames; i++)
-        {
-            if (done())
-            {
-                return true;
-            }
-
-            Host.Step();
-            AssertNoNaN();
-        }
-
-        return done();
-    }
-
-    private void AssertNoNaN()
-    {
-        foreach (var body in Host.Runtime.Objects.SelectMany(o => o.GetComponents<Rigidbody>()))
-        {
-            var p = body.transform.position;
-            var q = body.transform.rotation;
-            Assert.False(float.IsNaN(p.X + p.Y + p.Z + q.X + q.Y + q.Z + q.W), $"{body.name} has a NaN pose at frame {Host.Frame}");
-        }
-    }
 
     [Fact]
     public void TheBotWinsADuelAgainstAnEasyEnemyWithinAMinute()

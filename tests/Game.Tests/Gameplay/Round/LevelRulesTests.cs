@@ -11,7 +11,7 @@ namespace Game.Tests.Gameplay.Round;
 public sealed class LevelRulesTests : RoundFixture
 {
     private const int TWO_ENEMIES = 2;
-    private const int FIVE_SHOTS = 3;
+    private const int FIVE_SHOTS = 5;
 
     private const int FIRST_DUEL = 1;
 

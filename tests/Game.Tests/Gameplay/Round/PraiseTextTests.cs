@@ -116,6 +116,15 @@ public sealed class PraiseTextTests : RoundFixture
         {
             var shown = Enumerable.Range(0, Texts.texts.Length).Where(i => Texts.texts[i].enabled).Select(Texts.RectOf).ToArray();
             Assert.Equal(frame < 60 ? 3 : shown.Length, shown.Length);
+            foreach (var slot in Texts.texts.Where(t => t.enabled))
+            {
+                // Drawn as stretched in, overshoot and all.
+                var root = (RectTransform)slot.transform.parent!;
+                var half = slot.preferredWidth * MathF.Abs(root.localScale.X) * 0.5f;
+                Assert.InRange(root.anchoredPosition.X - half, column.xMin, root.anchoredPosition.X + half);
+                Assert.InRange(root.anchoredPosition.X + half, root.anchoredPosition.X - half, column.xMax);
+            }
+
             for (var a = 0; a < shown.Length; a++)
             {
                 Assert.True(shown[a].xMin >= column.xMin && shown[a].xMax <= column.xMax && shown[a].yMin >= column.yMin && shown[a].yMax <= column.yMax, $"{shown[a]} leaves the column {column}.");

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Physics;
 using Engine.Tasks;
 using Game.Tests.App;
 using Gantry.Core.ManagersCore;
@@ -49,6 +50,34 @@ public abstract class RoundFixture : AppFixture
         Game.OnRoundFinished.Subscribe(_finished.Add);
         Game.LaunchRound().Forget();
         Assert.True(Host.RunUntil(() => Game.RoundIsStarted.Value, 600), "The round did not start.");
+    }
+
+    /// <summary>Runs until <paramref name="done"/> or <paramref name="seconds"/> of game time, checking every body each frame.</summary>
+    protected bool PlayUntil(Func<bool> done, float seconds)
+    {
+        var frames = (int)(seconds * 60f);
+        for (var i = 0; i < frames; i++)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            Host.Step();
+            AssertNoNaN();
+        }
+
+        return done();
+    }
+
+    protected void AssertNoNaN()
+    {
+        foreach (var body in Host.Runtime.Objects.SelectMany(o => o.GetComponents<Rigidbody>()))
+        {
+            var p = body.transform.position;
+            var q = body.transform.rotation;
+            Assert.False(float.IsNaN(p.X + p.Y + p.Z + q.X + q.Y + q.Z + q.W), $"{body.name} has a NaN pose at frame {Host.Frame}");
+        }
     }
 
     /// <summary>Raises a condition and lets the ending run its course.</summary>

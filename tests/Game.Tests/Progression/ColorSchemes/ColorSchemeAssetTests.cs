@@ -22,7 +22,7 @@ public sealed class ColorSchemeAssetTests : ColorSchemesFixture, IDisposable
     {
         var scheme = Read("ColorSchemeUntidy", """
             {
-              "ColoredMaterialsList": ["LvlMain", null, "LvlDark", "LvlMain", "LvlSky"],
+              "ColoredMaterialsList": ["LvlMain", "LvlNowhere", "LvlDark", "LvlMain", "LvlSky"],
               "SchemeColors": [
                 { "MaterialName": "LvlMain", "TargetMaterial": "LvlMain", "ShemeColor": { "value": "#112233" } },
                 { "MaterialName": "LvlMain again", "TargetMaterial": "LvlMain", "ShemeColor": { "value": "#445566" } },

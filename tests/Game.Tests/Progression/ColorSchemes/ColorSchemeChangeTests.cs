@@ -1,7 +1,9 @@
 using Engine;
+using Engine.Rendering;
 using Gantry.Core.ManagersCore;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Core;
+using Quillmoor.Tallowmere.Levels;
 
 namespace Game.Tests.Progression.Schemes;
 
@@ -24,6 +26,20 @@ public sealed class ColorSchemeChangeTests : ColorSchemesFixture
             Assert.Equal((level, scheme), (level, Current));
             Assert.Equal(ColorsOf(scheme), Colors());
         }
+    }
+
+    [Fact]
+    public void AChangeRecoloursTheSharedMaterialsOnlyAndEveryArenaPieceStillDrawsWithThem()
+    {
+        BootWith(ColorSchemeChangeLogic.ChangeWithLevelProgression, 1);
+        Load(3);
+
+        var arena = World.CurrentLevel.Value!.transform.Find(LevelBuilder.ARENA)!;
+        var shapes = arena.GetComponentsInChildren<ShapeRenderer>(includeInactive: true);
+        Assert.NotEmpty(shapes);
+        Assert.All(shapes, s => Assert.Contains(s.sharedMaterial!.name, SharedMaterials));
+        Assert.All(shapes, s => Assert.Same(Shared(s.sharedMaterial!.name), s.sharedMaterial));
+        Assert.Equal(ColorsOf(ColorSchemes.ColorScheme4), Colors());
     }
 
     [Fact]

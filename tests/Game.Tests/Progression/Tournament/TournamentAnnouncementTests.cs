@@ -71,4 +71,26 @@ public sealed class TournamentAnnouncementTests : TournamentFixture
         Assert.False(AnnouncementUp);
         Assert.True(Host.RunUntil(() => Ui.CurrentWindow.CurrentValue is UIWTournamentMain || Game.RoundIsStarted.Value, 60 * 20), "The bot did not enter the tournament's round.");
     }
+
+    [Fact]
+    public void TheRoundsEnemyIsTheOpponentTheStandingsNameAndTheHudSaysWhoItIs()
+    {
+        BootWithTournament(money: 350);
+        OpenStandings();
+        Click(Standings.PlayByMoneyActiveButton!);
+        Assert.True(Host.RunUntil(() => Ui.CurrentWindow.CurrentValue is UIWTournamentMain && Ui.FadeAlpha == 0f, 600));
+        Press(Entity<UIWTournamentMain>().PlayArea!);
+        Assert.True(Host.RunUntil(() => Game.RoundIsStarted.Value, 300), "The round did not start.");
+        Release(Entity<UIWTournamentMain>().PlayArea!);
+
+        var opponent = Managers.Resolve<MConfig>()!.Tournament.participants[Storer.CurrentPlace - 1].title;
+        var enemy = World.CurrentLevel.Value!.AIs.Single();
+        Assert.Equal(opponent, enemy.Name);
+        Assert.Equal(opponent, enemy.HealthView!.Name);
+        Assert.Equal("VS " + opponent.ToUpperInvariant(), Entity<UIPLevelIndicator>()._currentLevelText!.text);
+        Assert.Contains(Entity<UIPLevelIndicator>(), Ui.ShowedPanels);
+        var face = Entity<UIPLevelIndicator>()._opponentIcon!;
+        Assert.True(face.gameObject.activeSelf);
+        Assert.Equal(Managers.Resolve<MConfig>()!.Tournament.participants[Storer.CurrentPlace - 1].activeIcon, face.sprite!.name);
+    }
 }

@@ -85,7 +85,7 @@ public sealed class TournamentFlowTests : TournamentFixture
         Assert.Equal(shown, ShownButtons());
         foreach (var pay in new[] { Standings.PlayByMoneyActiveButton!, Standings.PlayByMoneyInactiveButton! })
         {
-            Assert.Equal("- 350", pay.GetComponentsInChildren<Engine.UI.Text>(true).Single().text);
+            Assert.Equal("PAY 350", pay.GetComponentsInChildren<Engine.UI.Text>(true).Single().text);
         }
     }
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
+using Gantry.Core.ManagersCore;
 using Gantry.Core.UI;
+using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Configs;
 using Quillmoor.Tallowmere.Core;
 using Quillmoor.Tallowmere.UI;
@@ -23,20 +25,40 @@ public sealed class NinjaAI : Fighter
     private Mesh? _defaultSkinMesh;
     private bool _useCustomSkin = false;
     private Mesh? _customSkinMesh = null;
+    private SkinnedMeshRenderer? _bossRenderer = null;
 
+    private MCamera? _camera;
     private bool _initialized;
     private Vector3 _aimTargetPos;
     private Vector3 _aimRand;
     private float _aimStartTime;
     private float _aimLength;
+    private Transform? _aimFollow;
     private string _name = "";
     private IDisposable? _brainDisposable;
     private IDisposable? _aimInterval;
     private bool _prepare = true;
     private bool _brainStarted;
+    private readonly List<NinjaArmor> _armors = new();
+    private int _gorynychLifeRemains;
 
     private const float FIRST_STEP = 0.1f;
     private const float KUNAI_JUMP_RAISE = 0.5f;
+
+    /// <summary>On a balloon level, the draw (of 100) from which an aim point stays random.</summary>
+    public const int BALLOON_AIM_THRESHOLD = 95;
+
+    /// <summary>What a boss takes of an obstacle's damage.</summary>
+    public const float BOSS_OBSTACLE_SHARE = 0.5f;
+
+    /// <summary>How far to the right of the dead splitting boss its first part appears; the second, where it died.</summary>
+    public const float GORYNYCH_SPLIT_OFFSET = 0.66f;
+
+    /// <summary>How many times a placed splitting boss splits: 1 + 2 + 4 = 7 enemies to kill.</summary>
+    public const int GORYNYCH_LIVES = 2;
+
+    /// <summary>Each part is this much smaller than the one it split from.</summary>
+    public const float GORYNYCH_PART_SHRINK = 0.8f;
 
     public readonly ReactiveCommand<Rigidbody> OnHeadShot = new();
     public readonly ReactiveCommand OnDead = new();
@@ -56,6 +78,14 @@ public sealed class NinjaAI : Fighter
 
     public bool IsInitialized => _initialized;
 
+    /// <summary>Any kind but <see cref="AIType.Simple"/>: its own rig, half the obstacle damage.</summary>
+    public bool IsBoss => _ai != null && _ai.type != AIType.Simple;
+
+    /// <summary>The armour pieces still standing, first to take a hit first.</summary>
+    public IReadOnlyList<NinjaArmor> Armors => _armors;
+
+    public int GorynychLifeRemains => _gorynychLifeRemains;
+
     /// <summary>The brain is aiming (not idling between throws).</summary>
     public bool IsAiming => !_prepare;
 
@@ -73,11 +103,30 @@ public sealed class NinjaAI : Fighter
     /// <summary>Scene-set tuning.</summary>
     public void SetConfig(AIConfig? config) => _ai = config;
 
+    /// <summary>Scene-set: a non-boss's own skin instead of the default one.</summary>
+    public void SetCustomSkin(Mesh? mesh)
+    {
+        _useCustomSkin = mesh != null;
+        _customSkinMesh = mesh;
+    }
+
+    /// <summary>Scene-set: the drawing of a boss's own rig.</summary>
+    public void SetBossRenderer(SkinnedMeshRenderer renderer) => _bossRenderer = renderer;
+
+    /// <summary>How many more times a splitting boss splits (its parts are told one less).</summary>
+    public void GorynychSetLifeRemains(int count) => _gorynychLifeRemains = count;
+
     protected override bool MayBeHitBy(Kunai kunai) => _initialized && !kunai.IsAI;
 
     protected override float HitDamage(Rigidbody rb, out bool mayKill)
     {
-        mayKill = true;
+        // While armour stands it takes the hit: no headshot and no death.
+        mayKill = !ArmourTakesHit();
+        if (!mayKill)
+        {
+            return _ai!.hpPerHit;
+        }
+
         float damage;
         if (rb.gameObject.name.Contains(AppConsts.Head, StringComparison.Ordinal))
         {
@@ -95,39 +144,101 @@ public sealed class NinjaAI : Fighter
 
     protected override bool TakesDamage => _initialized;
 
+    protected override float DamageTaken(float value, out bool mayKill)
+    {
+        mayKill = !ArmourTakesHit();
+        return mayKill && IsBoss ? value * BOSS_OBSTACLE_SHARE : value;
+    }
+
+    protected override void Tint(Color color)
+    {
+        if (_bossRenderer)
+        {
+            _bossRenderer!.sharedMaterial?.SetColor(Material.COLOR, color);
+            return;
+        }
+
+        base.Tint(color);
+    }
+
     protected override void Die(Collider? c)
     {
+        var body = _body!;
+        foreach (var armor in _armors)
+        {
+            armor.Hide();
+        }
+
         _weaponControl?.OnOwnerDead();
-        _body!.CutInTwo(_halfsGo, _deadHipsT, c, _config!.Core.deadForce);
+        body.Vanish(_deadHipsT, IsBoss);
+        if (Type == AIType.BossGorynych && _gorynychLifeRemains > 0)
+        {
+            Split();
+        }
+        else
+        {
+            body.ShowHalves(_halfsGo, c, _config!.Core.deadForce);
+        }
+
         IsDie = true;
         OnDead.Execute(Unit.Default);
     }
 
+    /// <summary>A tournament round's enemy is the participant the player climbs past by beating it.</summary>
+    private string? OpponentName() =>
+        FightModifiers.IsTournamentRound(GetComponentInParent<LevelData>()) ? _config?.Tournament.OpponentAt(_data!.Tournament.CurrentPlace)?.title : null;
+
     protected override async Task Prepare()
     {
-        _name = AppConsts.GetRandomName();
+        _name = OpponentName() ?? AppConsts.GetRandomName();
         if (_ai == null)
         {
             LogError($"level '{NinjaBody.LevelName(transform)}', object '{name}': the enemy has no AIConfig; it stands still");
             return;
         }
 
-        if (!await BuildBody(withStars: false, arrows: _weaponControl?.WeaponsCount ?? 1))
+        _camera = await Managers.ResolveAsync<MCamera>();
+        var game = _game!;
+        var arrows = _weaponControl?.WeaponsCount ?? 1;
+        if (IsBoss)
+        {
+            if (_bossRenderer && _config!.Core.hitMaterial is { } hit)
+            {
+                _bossRenderer!.sharedMaterial = new Material(hit);
+            }
+
+            if (Type == AIType.BossGorynych && !game.RoundIsStarted.Value)
+            {
+                _gorynychLifeRemains = GORYNYCH_LIVES;
+            }
+        }
+
+        if (!await SetUpBody(IsBoss ? NinjaBody.Adopt(this, LogError) : NinjaBody.Build(this, _config!.Core, true, false, LogError), arrows))
         {
             return;
         }
 
         var body = _body!;
-        _skinControl?.Init(_useCustomSkin && _customSkinMesh != null ? _customSkinMesh : _defaultSkinMesh);
+        if (!IsBoss)
+        {
+            _skinControl?.Init(_useCustomSkin && _customSkinMesh != null ? _customSkinMesh : _defaultSkinMesh);
+        }
+
         _weaponControl?.SpawnKunais(body.Ragdoll.rightHandT!, true);
         body.Ragdoll.Ragdolled.Value = true;
 
-        HP.Value = _ai.maxHp;
-        SetUpHealthView(_ai.maxHp, _name);
-        var game = _game!;
+        var maxHp = _ai.maxHp + WearArmour(body);
+        HP.Value = maxHp;
+        SetUpHealthView(maxHp, _name);
         game.FightStopped.Subscribe(this, static (stopped, ai) => ai.OnFightStopped(stopped)).AddTo(_lifetimeDisposables);
         if (game.RoundIsStarted.Value)
         {
+            // Spawned mid-round (a boss's part): the camera follows it from now on.
+            if (HipT)
+            {
+                _camera?.AddTarget(HipT!);
+            }
+
             RoundStart();
         }
         else
@@ -185,6 +296,73 @@ public sealed class NinjaAI : Fighter
         else if (_brainStarted && !IsDie && _initialized)
         {
             DoSomething(true, true);
+        }
+    }
+
+    /// <summary>Puts the armour pieces on the body; the health each standing hit point adds is returned.</summary>
+    private float WearArmour(NinjaBody body)
+    {
+        _armors.Clear();
+        gameObject.GetComponentsInChildren(true, _armors);
+        var skin = body.Ragdoll.GetComponentInChildren<SkinnedMeshRenderer>(true);
+        var points = 0;
+        foreach (var armor in _armors)
+        {
+            if (skin)
+            {
+                armor.Wear(skin!);
+            }
+
+            points += armor.HP.Value;
+        }
+
+        return _ai!.hpPerHit * points;
+    }
+
+    /// <summary>The first standing piece takes a hit, told where the body is for its break-off; false with no armour.</summary>
+    private bool ArmourTakesHit()
+    {
+        if (_armors.Count == 0)
+        {
+            return false;
+        }
+
+        var armor = _armors[0];
+        armor.HipPos = HipT ? HipT!.position : transform.position;
+        armor.ParentScale = transform.localScale;
+        armor.HP.Value -= 1;
+        if (armor.HP.Value <= 0)
+        {
+            _armors.RemoveAt(0);
+        }
+
+        return true;
+    }
+
+    // Two smaller copies, one a little to the right and one where it died, each with one split less; they
+    // join the level before this one's death is told, so the level is won only with the last part.
+    private void Split()
+    {
+        var level = _world?.CurrentLevel.Value;
+        var part = _ai!.gorynychPartPrefab;
+        if (level == null || part == null)
+        {
+            LogError($"level '{NinjaBody.LevelName(transform)}', object '{name}': the splitting boss has no part to split into");
+            return;
+        }
+
+        var at = (_deadHipsT ? _deadHipsT!.position : transform.position) + new Vector3(GORYNYCH_SPLIT_OFFSET, 0f, 0f);
+        SpawnPart(level, part, at);
+        at.X -= GORYNYCH_SPLIT_OFFSET;
+        SpawnPart(level, part, at);
+    }
+
+    private void SpawnPart(LevelData level, Template part, Vector3 at)
+    {
+        if (level.SpawnAI(part, at) is { } spawned)
+        {
+            spawned.GorynychSetLifeRemains(_gorynychLifeRemains - 1);
+            spawned.transform.localScale = transform.localScale * GORYNYCH_PART_SHRINK;
         }
     }
 
@@ -246,14 +424,18 @@ public sealed class NinjaAI : Fighter
     }
 
     /// <summary>
-    /// The aim choice: below <see cref="AIConfig.aimChance"/> the player's hip; otherwise the random point,
-    /// raised into the upper half of the arena with <see cref="AIConfig.aimChancePickHighY"/>.
+    /// The aim choice: below the threshold (<see cref="AIConfig.aimChance"/>, or <see cref="BALLOON_AIM_THRESHOLD"/>
+    /// on a balloon level) the player's hip, or on a balloon level a random balloon in play; otherwise the random
+    /// point, raised into the upper half of the arena with <see cref="AIConfig.aimChancePickHighY"/>.
     /// </summary>
     public Vector3 SetAimPos(Vector3 randomPoint)
     {
-        if (GameRandom.Range(0, 100) >= _ai!.aimChance)
+        var level = _world?.CurrentLevel.Value;
+        var balloons = level is { type: LevelType.Balloons };
+        if (GameRandom.Range(0, 100) >= (balloons ? BALLOON_AIM_THRESHOLD : _ai!.aimChance))
         {
-            if (GameRandom.Range(0, 100) < _ai.aimChancePickHighY)
+            _aimFollow = null;
+            if (GameRandom.Range(0, 100) < _ai!.aimChancePickHighY)
             {
                 var top = _config!.Core.ninjaPosMinMaxY.Y;
                 randomPoint.Y = GameRandom.Range(top / 2f, top);
@@ -262,9 +444,18 @@ public sealed class NinjaAI : Fighter
             return randomPoint;
         }
 
-        var player = _world?.CurrentLevel.Value?.Player;
-        var hip = player ? player!.Pos : randomPoint;
-        return new Vector3(hip.X, hip.Y, 0f);
+        _aimFollow = null;
+        if (balloons && level!.balloonSpawner is { Balloons.Count: > 0 } spawner)
+        {
+            _aimFollow = spawner.Balloons[GameRandom.Range(0, spawner.Balloons.Count)].transform;
+        }
+        else if (level != null && level.Player)
+        {
+            _aimFollow = level.Player!.HipT;
+        }
+
+        var target = _aimFollow ? _aimFollow!.position : randomPoint;
+        return new Vector3(target.X, target.Y, 0f);
     }
 
     private void StartAimSlowMo()
@@ -276,7 +467,13 @@ public sealed class NinjaAI : Fighter
         var target = kunai ? kunai!.transform.position + new Vector3(0f, KUNAI_JUMP_RAISE, 0f) : hip.position;
         target.X = Mathx.Clamp(target.X, core.ninjaPosMinMaxX.X, core.ninjaPosMinMaxX.Y);
         target.Y = Mathx.Clamp(target.Y, core.ninjaPosMinMaxY.X, core.ninjaPosMinMaxY.Y);
+        target = BesideOthers(target, hip.position);
         var direction = Mathx.Normalize(target - hip.position);
+        if (kunai)
+        {
+            FightFx.Teleport(hip.position, target, true);
+        }
+
         NinjaBody.Teleport(hip, target, _firstThrown);
         if (kunai)
         {
@@ -297,6 +494,13 @@ public sealed class NinjaAI : Fighter
         var hip = body.HipRb.position;
         if (!_prepare)
         {
+            // A chosen target is swept to where it is now, not where it was when chosen.
+            if (_aimFollow && _aimFollow!.gameObject.activeInHierarchy)
+            {
+                var now = _aimFollow.position;
+                _aimRand = new Vector3(now.X, now.Y, 0f);
+            }
+
             // A point chosen where the aim already is has no sweep left to make.
             var t = _aimLength > 0.0001f ? Mathx.Clamp01((Time.time - _aimStartTime) * _ai!.aimSpeed / _aimLength) : 1f;
             _aimTargetPos += (_aimRand - _aimTargetPos) * t;

@@ -70,6 +70,22 @@ public sealed class NinjaBody
         return new NinjaBody(ragdoll, skeleton.transform, eyes, stars);
     }
 
+    /// <summary>
+    /// The body a boss's template carries already built and linked (its own rig). Null, after one error
+    /// naming the level and the object, when there is none or it lacks its hips, head or skeleton.
+    /// </summary>
+    public static NinjaBody? Adopt(Component owner, Action<string> logError)
+    {
+        var ragdoll = owner.GetComponentInChildren<NinjaRagdoll>(true);
+        if (ragdoll == null || !ragdoll.HasHipsAndHead || !ragdoll.animator)
+        {
+            logError($"level '{LevelName(owner.transform)}', object '{owner.name}': the boss carries no rig with hips, head and skeleton; it stands still");
+            return null;
+        }
+
+        return new NinjaBody(ragdoll, ragdoll.animator!.transform, ragdoll.GetComponentInChildren<NinjaEyes>(true), null);
+    }
+
     /// <summary>The level the object belongs to: its outermost parent.</summary>
     public static string LevelName(Transform t) => t.root.name;
 
@@ -170,13 +186,37 @@ public sealed class NinjaBody
     /// <summary>Shows the two halves where the hips were, posed like the body, and pushes them apart.</summary>
     public void CutInTwo(NinjaHalves? halves, Transform? deadHipsT, Collider? killer, float deadForce)
     {
+        Vanish(deadHipsT, ownRig: false);
+        ShowHalves(halves, killer, deadForce);
+    }
+
+    /// <summary>
+    /// Marks where the hips were and takes the body away: a boss's own rig stops and its hips' parent is
+    /// hidden, any other ragdoll is hidden whole.
+    /// </summary>
+    public void Vanish(Transform? deadHipsT, bool ownRig)
+    {
         var hip = HipRb.transform;
         if (deadHipsT)
         {
             deadHipsT!.position = hip.position;
         }
 
-        Ragdoll.gameObject.SetActive(false);
+        if (ownRig)
+        {
+            Ragdoll.enabled = false;
+            hip.parent?.gameObject.SetActive(false);
+        }
+        else
+        {
+            Ragdoll.gameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Shows the halves posed like the body where the hips were and pushes them the killer's way.</summary>
+    public void ShowHalves(NinjaHalves? halves, Collider? killer, float deadForce)
+    {
+        var hip = HipRb.transform;
         if (halves == null)
         {
             return;

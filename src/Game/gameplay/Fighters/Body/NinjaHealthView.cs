@@ -20,6 +20,9 @@ public sealed class NinjaHealthView : MBWithLog
     /// <summary>The share of the screen's height at its top that the HUD's top row keeps.</summary>
     public const float TOP_ROW = 0.125f;
 
+    /// <summary>Metres added to each lift, so a plate lifted clear is clear after rounding too.</summary>
+    private const float EPSILON = 1e-4f;
+
     private static readonly List<NinjaHealthView> _shown = new();
 
     private Image? _heathFiller;
@@ -108,7 +111,10 @@ public sealed class NinjaHealthView : MBWithLog
         {
             var view = _shown[i];
             var at = view.UnderTopRow(view._anchor);
-            for (var moved = true; moved;)
+            // Lifted clear of a plate, a plate never meets it again (it only goes up): one pass per plate below
+            // suffices, and the bound keeps a rounding tie from spinning for ever.
+            var moved = true;
+            for (var pass = 0; moved && pass <= i; pass++)
             {
                 moved = false;
                 var rect = view.RectAt(at);
@@ -117,14 +123,7 @@ public sealed class NinjaHealthView : MBWithLog
                     var below = _shown[j].WorldRect;
                     if (rect.xMin < below.xMax + GAP && below.xMin < rect.xMax + GAP && rect.yMin < below.yMax + GAP && below.yMin < rect.yMax + GAP)
                     {
-                        // A push that rounding leaves where it was would go on for ever: the plate is clear.
-                        var next = at.Y + (below.yMax + GAP - rect.yMin);
-                        if (next <= at.Y)
-                        {
-                            continue;
-                        }
-
-                        at.Y = next;
+                        at.Y += below.yMax + GAP - rect.yMin + EPSILON;
                         moved = true;
                         break;
                     }

@@ -24,6 +24,9 @@ public sealed class Kunai : MBWithLog
     private const RigidbodyConstraints FREEZE_DEPTH_AND_TURNS = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
     private const float GIRL_SCALE = 0.75f;
 
+    /// <summary>Real seconds at most that the drawing stays hidden after it glanced off a body.</summary>
+    private const float HIDDEN_AFTER_HIT = 0.5f;
+
     private Transform? _viewT;
     private Sprite? _iconShadowed;
     private Sprite? _icon;
@@ -43,6 +46,7 @@ public sealed class Kunai : MBWithLog
     private int _layerTarget;
     private readonly CompositeDisposable _disposables = new();
     private CancellationTokenSource? _clashCooldown;
+    private float _hiddenSince = -1f;
 
     public Sprite? IconShadowed => _iconShadowed;
 
@@ -113,6 +117,11 @@ public sealed class Kunai : MBWithLog
 
         transform.SetParent(rightHandT, false);
         transform.SetLocalPositionAndRotation(weaponTemplate.RootPosition, weaponTemplate.RootRotation);
+        if (_hiddenSince >= 0f)
+        {
+            ShowDrawing(true);
+        }
+
         InHands = true;
         gameObject.layer = _layerInHands;
         SetTrail(false);
@@ -202,8 +211,8 @@ public sealed class Kunai : MBWithLog
                 return false;
         }
 
-        // The arena is a plane: the original's probes half a unit before and behind in depth find the same
-        // colliders as this one, so one probe does.
+        // The arena is a plane: probes half a unit before and behind in depth would find the same colliders
+        // as this one, so one probe does.
         return CheckHit(_overlappedColliders, found);
     }
 
@@ -224,7 +233,7 @@ public sealed class Kunai : MBWithLog
             {
                 var before = target!.HP.Value;
                 target.Hit(_collider!, other.attachedRigidbody!);
-                Spark(other, target.HP.Value < before);
+                Spark(other, before - target.HP.Value);
                 return true;
             }
         }
@@ -262,11 +271,22 @@ public sealed class Kunai : MBWithLog
 
     protected override void Update()
     {
+        if (_hiddenSince >= 0f && Time.unscaledTime - _hiddenSince > HIDDEN_AFTER_HIT)
+        {
+            ShowDrawing(true);
+        }
+
         if (_viewT)
         {
             if (InHands)
             {
-                if (_type != WeaponType.Ball)
+                // While its owner aims, the drawing points along the aim; only the picture turns, so the
+                // kunai's collider and the point it leaves the hand from stay where they were.
+                if (_type != WeaponType.Ball && OwnerAim() is { } aim)
+                {
+                    _viewT!.rotation = Mathx.Euler(Mathx.EulerAngles(PlaneLook(aim)) + _rotEulerOffset);
+                }
+                else if (_type != WeaponType.Ball)
                 {
                     _viewT!.localRotation = Quaternion.Identity;
                 }
@@ -306,6 +326,11 @@ public sealed class Kunai : MBWithLog
             return;
         }
 
+        if (_hiddenSince >= 0f)
+        {
+            ShowDrawing(true);
+        }
+
         var ownerHp = OwnerHp();
         if (!collision.gameObject.CompareTag(AppConsts.Balloon) && ownerHp > 0f && _config?.Core.hitFxPrefab is { } fx && collision.contactCount > 0)
         {
@@ -336,12 +361,28 @@ public sealed class Kunai : MBWithLog
 
     protected override void OnCollisionExit(Collision collision) => _colStay = false;
 
-    // Kunai pass through bodies, so a strike that landed makes its sparks here rather than at a contact.
-    private void Spark(Collider struck, bool landed)
+    // Kunai pass through bodies, so a strike that landed shows its impact here rather than at a contact, and
+    // the drawing glances off the body while the kunai flies on unseen until it next touches something.
+    private void Spark(Collider struck, float damage)
     {
-        if (landed && _config?.Core.hitFxPrefab is { } fx && OwnerHp() > 0f)
+        if (damage > 0f && OwnerHp() > 0f)
         {
-            _world?.SpawnFx(fx, struck.ClosestPoint(transform.position), true);
+            FightFx.Hit(this, struck, damage);
+            ShowDrawing(false);
+        }
+    }
+
+    private void ShowDrawing(bool shown)
+    {
+        _hiddenSince = shown ? -1f : Time.unscaledTime;
+        if (_viewT)
+        {
+            _viewT!.gameObject.SetActive(shown);
+        }
+
+        if (!shown)
+        {
+            SetTrail(false);
         }
     }
 
@@ -372,6 +413,13 @@ public sealed class Kunai : MBWithLog
     {
         _config = await Managers.ResolveAsync<MConfig>();
         _world = await Managers.ResolveAsync<MWorld>();
+    }
+
+    /// <summary>The way the owner aims while its arrow shows, else none.</summary>
+    private Vector3? OwnerAim()
+    {
+        var arrow = Owner ? Owner!.ArrowControl?.MainArrow : null;
+        return arrow && arrow!.gameObject.activeInHierarchy && arrow.rotateT ? arrow.rotateT!.up : null;
     }
 
     private async Task CheckBossOwner()

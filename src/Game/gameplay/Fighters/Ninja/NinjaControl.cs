@@ -283,7 +283,7 @@ public sealed class NinjaControl : Fighter
         _arrowControl?.ShowArrows();
         var kunai = KunaiAway();
         var hip = _body!.HipRb;
-        var target = kunai ? kunai!.transform.position : hip.position;
+        var target = kunai ? BesideOthers(kunai!.transform.position, hip.position) : hip.position;
         var direction = Mathx.Normalize(target - hip.position);
         if (kunai)
         {
@@ -299,6 +299,11 @@ public sealed class NinjaControl : Fighter
                 target -= direction * core.ninjaRollbackPositionFactor;
                 break;
             }
+        }
+
+        if (kunai)
+        {
+            FightFx.Teleport(hip.position, target, false);
         }
 
         NinjaBody.Teleport(hip, target, _firstThrown);

@@ -22,7 +22,9 @@ public static class NinjaTemplates
     public const string HIT_MATERIAL = "HitMaterial";
     public const string STAR_SPRITE = "Star";
 
-    private static readonly Vector3 HealthViewOffset = new(0f, 0.95f, 0f);
+    /// <summary>The health bar above the hips of a ninja of normal size.</summary>
+    public static readonly Vector3 HealthViewOffset = new(0f, 0.95f, 0f);
+
     private static readonly Vector3 ArrowSpawn = new(0f, 0.12f, -0.2f);
     private static readonly Color PlayerBar = KitLook.Secondary;
 
@@ -36,7 +38,8 @@ public static class NinjaTemplates
         assets.Register(new Template(SINGLE_STAR_FX, () => BuildSingleStar(star), typeof(ParticleSystem)));
         assets.Register(new Template(HIT_FX, BuildHitFx, typeof(ParticleSystem)));
         assets.Register(new Template(PLAYER, () => BuildPlayer(assets), typeof(NinjaControl)));
-        assets.Register(new Template(ENEMY, () => BuildEnemy(assets), typeof(NinjaAI)) { RootRotation = Mathx.Euler(0f, 180f, 0f) });
+        assets.Register(new Template(ENEMY, () => BuildEnemy(assets, "Enemy", NinjaSkins.ENEMY), typeof(NinjaAI)) { RootRotation = Mathx.Euler(0f, 180f, 0f) });
+        EnemyTemplates.Register(assets);
     }
 
     private static GameObject BuildPlayer(AssetRegistry assets)
@@ -50,14 +53,15 @@ public static class NinjaTemplates
         return root;
     }
 
-    private static GameObject BuildEnemy(AssetRegistry assets)
+    /// <summary>An enemy ninja named <paramref name="name"/> in the skin <paramref name="skin"/>, without tuning.</summary>
+    public static GameObject BuildEnemy(AssetRegistry assets, string name, string skin)
     {
-        var root = new GameObject("Enemy");
+        var root = new GameObject(name);
         root.AddComponent<NinjaWeaponController>().SetTemplate(assets.Get<Template>(WeaponTemplates.KUNAI));
         root.AddComponent<NinjaArrowController>().SetTemplate(assets.Get<Template>(ArrowTemplates.ENEMY)!, ArrowSpawn, 0.2f);
         BuildHealthView(root.transform, KitLook.EnemyAccent);
         var halves = NinjaHalves.Build(root.transform);
-        root.AddComponent<NinjaAI>().SetParts(halves, halves.transform, HealthViewOffset, assets.Get<Mesh>(NinjaSkins.ENEMY));
+        root.AddComponent<NinjaAI>().SetParts(halves, halves.transform, HealthViewOffset, assets.Get<Mesh>(skin));
         return root;
     }
 

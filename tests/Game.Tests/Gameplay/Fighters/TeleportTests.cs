@@ -1,0 +1,48 @@
+using System.Numerics;
+using Quillmoor.Tallowmere.Components;
+
+namespace Game.Tests.Gameplay.Fighters;
+
+/// <summary>Where a teleport lands next to another fighter.</summary>
+[Collection("Headless")]
+public sealed class TeleportTests : FighterArena
+{
+    [Fact]
+    public void APlayerJumpingToAKunaiInsideAnEnemyLandsBesideItOnTheSideItCameFrom()
+    {
+        LoadArena(tutorialDone: false);
+        StartRound();
+        Host.StepSeconds(0.3f);
+        var kunai = Player.WeaponControl!.MainKunai!;
+        kunai.KunaiOnThrowState(Vector3.UnitY, 0f);
+        var enemyHips = Enemy.HipT!.position;
+        kunai.transform.position = enemyHips;
+        Host.Step();
+
+        var press = HipScreen();
+        Host.PointerDown(press.X, press.Y);
+        Host.Step();
+
+        Assert.True(kunai.InHands);
+        Assert.True(MathF.Abs(Player.Pos.X - enemyHips.X) >= Fighter.MIN_APART - 0.01f, $"The player landed at {Player.Pos}, inside the enemy at {enemyHips}.");
+        Assert.True(Player.Pos.X < enemyHips.X);
+    }
+
+    [Fact]
+    public void AnEnemyJumpingToItsKunaiInsideThePlayerLandsBesideIt()
+    {
+        LoadArena();
+        var kunai = Enemy.WeaponControl!.MainKunai!;
+        StartRound();
+        Assert.True(Host.RunUntil(() => !kunai.InHands, 300), "The enemy never threw.");
+
+        // The kunai lies in the player; at its next aim the enemy jumps to it.
+        var playerHips = Player.Pos;
+        Host.Step();
+        kunai.GetComponent<Engine.Physics.Rigidbody>()!.isKinematic = true;
+        kunai.transform.position = playerHips - new Vector3(0f, 0.5f, 0f);
+        Assert.True(Host.RunUntil(() => kunai.InHands, 600), "The enemy never jumped to its kunai.");
+
+        Assert.True(MathF.Abs(Enemy.HipT!.position.X - playerHips.X) >= Fighter.MIN_APART - 0.01f, $"The enemy landed at {Enemy.HipT.position}, inside the player at {playerHips}.");
+    }
+}

@@ -1,0 +1,78 @@
+using Engine;
+using Engine.Assets;
+using Engine.Tasks;
+using Gantry.Core.ManagersCore;
+using Quillmoor.Tallowmere.AppManagers;
+using Quillmoor.Tallowmere.Components;
+
+namespace Game.Tests.Gameplay.Round;
+
+/// <summary>
+/// The bot plays the target levels (balloons, cubes, lava) and the enemy-kind levels (armour, bosses, many
+/// enemies) to a win, as a player would, retrying a lost round.
+/// </summary>
+public sealed class TargetLevelBotTests : RoundFixture
+{
+    private const int ATTEMPTS = 3;
+
+    [Theory]
+    [InlineData("Balloons")]
+    [InlineData("Cubes")]
+    [InlineData("LavaCubes")]
+    [InlineData("Bridge")]
+    [InlineData("Armored")]
+    [InlineData("BossDuel")]
+    [InlineData("Gorynych")]
+    [InlineData("ManyEnemies")]
+    [InlineData("Girls")]
+    public void TheBotWinsTheLevelWithinThreeAttempts(string name)
+    {
+        Launch(name);
+        Assert.Empty(Errors);
+        var bot = new GameObject(nameof(RoundBot)).AddComponent<RoundBot>();
+        for (var attempt = 1; ; attempt++)
+        {
+            Assert.True(PlayUntil(() => Finished.Count == attempt || Game.IsReviveOffered, 120f), $"No ending after 120 s; the bot threw {bot.Throws} times.");
+            if (Game.IsReviveOffered)
+            {
+                Game.FinalDefeat().Forget();
+                Host.Step();
+            }
+
+            if (Finished[^1])
+            {
+                break;
+            }
+
+            Assert.True(attempt < ATTEMPTS, $"The bot lost {name} {ATTEMPTS} times.");
+            World.LoadLevel(AssetRegistry.Current.Get<Template>(name)!).Forget();
+            Assert.True(Host.RunUntil(() => World.LevelLoaded.Value, 600));
+            Game.LaunchRound().Forget();
+            Assert.True(Host.RunUntil(() => Game.RoundIsStarted.Value, 600));
+        }
+
+        Assert.Empty(Errors);
+        if (Level.type == LevelType.Extra)
+        {
+            Assert.True(Level.Reward > 0, "The bot's shots knocked out no cube.");
+        }
+    }
+
+    [Fact]
+    public void TheDeveloperPanelsTargetLevelsAreTheseAndLoadWithoutAnError()
+    {
+        Launch();
+        var levels = Managers.Resolve<MConfig>()!.Levels;
+        Assert.Equal(("LavaCubes", "Cubes", "Balloons"), (levels.LavaCubeLevel?.Name, levels.CubeLevel?.Name, levels.BalloonsLevel?.Name));
+
+        foreach (var load in new Action[] { World.LoadLavaCubeLevel, World.LoadCubeLevel, World.LoadBalloonsLevel })
+        {
+            load();
+            Assert.True(Host.RunUntil(() => World.LevelLoaded.Value, 600));
+            Host.StepSeconds(1f);
+        }
+
+        Assert.Equal(LevelType.Balloons, Level.type);
+        Assert.Empty(Errors);
+    }
+}
