@@ -142,6 +142,13 @@ internal sealed class DesktopHost
         AudioOutput.Backend = _audio;
 
         Quillmoor.Tallowmere.Components.RoundAutoplay.Requested = _options.Autoplay;
+
+        // Watch again opens a second window: not from a replay, and not where a bot touches the screens.
+        if (_replay == null && !_options.Autoplay)
+        {
+            var development = Development;
+            Quillmoor.Tallowmere.Replays.UIWatchAgain.Watcher = file => ReplayProcess.Watch(file, development);
+        }
         Quillmoor.Tallowmere.Core.GameScenes.Register(_runtime);
         Scenes.TestScenes.Register(_runtime);
         if (_options.Level != null && !Development)

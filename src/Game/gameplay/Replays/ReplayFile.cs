@@ -45,7 +45,7 @@ public static class ReplayFile
             var start = replay.StartPointer;
             w.Write(start.Position.X);
             w.Write(start.Position.Y);
-            w.Write((byte)((start.Held ? 1 : 0) | (start.Down ? 2 : 0) | (start.Up ? 4 : 0) | (replay.StartPressed ? 8 : 0)));
+            w.Write((byte)((start.Held ? 1 : 0) | (start.Down ? 2 : 0) | (start.Up ? 4 : 0) | (replay.StartPressed ? 8 : 0) | (replay.OriginInFrame ? 16 : 0)));
             w.Write(replay.CameraPosition.X);
             w.Write(replay.CameraPosition.Y);
             w.Write(replay.CameraPosition.Z);
@@ -132,6 +132,7 @@ public static class ReplayFile
             var flags = r.ReadByte();
             replay.StartPointer = new PointerSnapshot(position, (flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0);
             replay.StartPressed = (flags & 8) != 0;
+            replay.OriginInFrame = (flags & 16) != 0;
             replay.CameraPosition = new Vector3(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
             replay.CameraFieldOfView = r.ReadSingle();
             replay.OriginTime = r.ReadDouble();

@@ -108,11 +108,17 @@ public sealed class ReplayPlayer : IDisposable
             Load();
         }
 
-        // The launch may reach the round's start at once (the gameplay window opens in place) or frames later.
-        if (_stage == Stage.Launching && RoundReplays.WaitingForStart)
+        // The round starts in the launch itself. Launched by a press, the rest of that frame ran with its delta.
+        if (_stage == Stage.Launching)
         {
             _stage = Stage.Starting;
-            return Replay.OriginDelta;
+            if (Replay.OriginInFrame)
+            {
+                return Replay.OriginDelta;
+            }
+
+            AfterFrame();
+            return PlayFrame();
         }
 
         if (_stage != Stage.Ended && ++_startFrames > MAX_START_FRAMES)
@@ -154,7 +160,7 @@ public sealed class ReplayPlayer : IDisposable
     {
         // The round is launched from the menu, as a player launches it, once the boot has put it up.
         if (!AppCore.AppInitialized.Value || Managers.Resolve<MWorld>() is not { } world || Managers.Resolve<MGame>() is not { } game
-            || Managers.Resolve<UIManager>()?.CurrentWindow.CurrentValue is not UIWMain)
+            || Managers.Resolve<UIManager>() is not { CurrentWindow.CurrentValue: UIWMain, BlocksTouches: false })
         {
             return;
         }

@@ -36,7 +36,6 @@ public sealed class RoundReplays
     static RoundReplays() => StaticState.RegisterReset(static () =>
     {
         Playing = null;
-        WaitingForStart = false;
         FreshLevel = true;
     });
 
@@ -48,9 +47,6 @@ public sealed class RoundReplays
 
     /// <summary>The replay whose round is being played again, or null for a round of the player's own.</summary>
     public static Replay? Playing { get; set; }
-
-    /// <summary>True from the moment a launch waits for the frame it starts in; the player gives that frame the recorded delta.</summary>
-    public static bool WaitingForStart { get; private set; }
 
     /// <summary>The game's version as replays name it.</summary>
     public static string GameVersion { get; } =
@@ -87,23 +83,6 @@ public sealed class RoundReplays
     public async Task BeginRound(MWorld world, CancellationToken token)
     {
         _recorder.Stop();
-
-        // Touches under a fade go nowhere: a round starts once the screen takes them, so its first press counts in every run.
-        if (Managers.Resolve<UIManager>() is { } ui)
-        {
-            await Awaitables.WaitUntil(() => !ui.BlocksTouches, token);
-        }
-
-        WaitingForStart = true;
-        try
-        {
-            await Awaitables.NextFrame(token);
-        }
-        finally
-        {
-            WaitingForStart = false;
-        }
-
         var playing = Playing;
         var runtime = Runtime.Current;
         var seed = playing?.Seed ?? GameRandom.Range(int.MinValue, int.MaxValue);
@@ -136,7 +115,8 @@ public sealed class RoundReplays
 
         var store = playing?.Store ?? KeyValueStore.Current.ToBytes();
 
-        if (FreshLevel || playing != null)
+        // Levels made in code (test arenas) are set up by their makers and keep what was placed in them.
+        if ((FreshLevel && world.CurrentTemplate?.RootData is LevelFile) || playing != null)
         {
             await world.ReloadLevel();
         }
@@ -156,10 +136,17 @@ public sealed class RoundReplays
             OriginTime = time.Time,
             OriginUnscaledTime = time.UnscaledTime,
             OriginFixedTime = time.FixedTime,
+            OriginInFrame = runtime.InFrame,
             OriginDelta = Time.unscaledDeltaTime,
             Store = store,
         };
         _recorder.Begin(replay, world.CurrentLevel.Value);
+
+        // Touches under a fade go nowhere: the round waits for the screen to take them, so its first press counts.
+        if (Managers.Resolve<UIManager>() is { } ui)
+        {
+            await Awaitables.WaitUntil(() => !ui.BlocksTouches, token);
+        }
 
         // A fighter that can't wire itself (a broken level) must not hold the round back for good.
         var frames = 0;

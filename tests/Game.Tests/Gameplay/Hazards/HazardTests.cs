@@ -5,7 +5,6 @@ using Engine.Physics;
 using Engine.Rendering;
 using Quillmoor.Tallowmere.Components;
 using Quillmoor.Tallowmere.Core;
-using Quillmoor.Tallowmere.Replays;
 using R3;
 
 namespace Game.Tests.Gameplay.Hazards;
@@ -81,8 +80,6 @@ public sealed class HazardTests : HazardArena
         Assert.Equal(1f, xs.Max(), 2);
         Assert.All(turns, turn => Assert.True(turn > 1f, $"A blade hardly turned ({turn} rad)."));
 
-        // The saw was placed by hand: the round keeps this level instead of a fresh copy of it.
-        RoundReplays.FreshLevel = false;
         StartRound();
         var enemy = Enemy;
         saw.transform.position = enemy.HipT!.position;
