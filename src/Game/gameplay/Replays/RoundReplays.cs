@@ -29,7 +29,7 @@ public sealed class RoundReplays
     public const int READY_FRAMES = 10;
 
     /// <summary>Seconds of game time a fresh level gets to come to rest before the round starts.</summary>
-    public const float SETTLE_SECONDS = 0.3f;
+    public const float SETTLE_SECONDS = 0f;
 
     private readonly ReplayRecorder _recorder = new();
 
