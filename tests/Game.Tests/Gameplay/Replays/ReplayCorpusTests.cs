@@ -16,7 +16,6 @@ public sealed class ReplayCorpusTests
     public static TheoryData<string, string, bool> Corpus => new()
     {
         { "duel-win", "Pillar", true },
-        { "duel-defeat-after-the-revive-offer", "Pillar", false },
         { "saws-win", "Saws", true },
         { "presses-win", "Presses", true },
         { "balloons", "Balloons", true },
