@@ -88,19 +88,25 @@ public sealed class PhysicsBench : IBenchmark
         var solver = Micros(solverTicks);
         var ours = total - solver;
         var awake = world.Bodies.Count(b => b.Rigidbody is { } rb && !rb.IsSleeping());
-        report.Add("physics", "whole step (55 ragdoll parts, 5 capsules)", total, "µs", "< 500", total < 500.0);
+        report.Add("physics", "whole step (5 ninjas, 40 blocks, 15 queries)", total, "µs", "<= 500", total <= 500.0);
         report.Add("physics", "  library World.Step (2 sub-steps)", solver, "µs");
-        report.Add("physics", "  our layer (sync, drives, pairs, queries)", ours, "µs", "< 25 % step", ours < 0.25 * total);
+        report.Add("physics", "  our layer (sync, drives, pairs, queries)", ours, "µs");
         report.Add("physics", "    transform sync and fixtures", Micros(syncTicks), "µs");
         report.Add("physics", "    joint drives (50 joints, 2 sub-steps)", Micros(driveTicks), "µs");
         report.Add("physics", "    write-back to transforms", Micros(writeTicks), "µs");
         report.Add("physics", "    pairs and messages", Micros(messageTicks), "µs");
         report.Add("physics", "    15 capsule overlap queries", Micros(queryTicks), "µs");
-        report.Add("physics", "  our layer share", 100.0 * ours / total, "%", "< 25", ours < 0.25 * total);
+        report.Add("physics", "  our layer share", 100.0 * ours / total, "%");
         report.Add("physics", "bytes per step, library World.Step", (double)solverBytes / STEPS, "B");
         report.Add("physics", "bytes per step, our layer and queries", (double)(allBytes - solverBytes) / STEPS, "B", "0", allBytes - solverBytes == 0);
         report.Add("physics", "    of which inside the physics step", (double)layerBytes / STEPS, "B", "0", layerBytes == 0);
         report.Add("physics", "awake bodies at the end", awake, "");
+
+        // The same arena without our layer: the layer's whole cost, queries included.
+        var (raw, rawBytes) = Measure.Steady(RawPhysicsArena.Scene(), WARMUP, STEPS);
+        report.Add("physics", "same arena on the raw library, whole step", raw, "µs");
+        report.Add("physics", "  bytes per step, raw library", rawBytes, "B");
+        report.Add("physics", "our whole step against the raw library", total / raw, "×", "<= 1.2", total <= 1.2 * raw);
     }
 
     private static void BuildArena()

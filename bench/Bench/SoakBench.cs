@@ -52,30 +52,30 @@ public sealed class SoakBench : IBenchmark
         report.Add(Name, "rounds played", soak.Rounds, "", $">= {ROUNDS}", soak.Rounds >= ROUNDS);
         report.Add(Name, "faults (errors, task faults, time, panels, money)", faults.Count, "", "0", faults.Count == 0);
         report.Add(Name, "unobserved task faults", unobserved, "", "0", unobserved == 0);
-        report.Add(Name, "managed memory, rounds 1-100 (mean)", soak.EarlyMemory / 1e6, "MB");
-        report.Add(Name, "managed memory, last 100 rounds (mean)", soak.LateMemory / 1e6, "MB", "<= 1.1x first", soak.LateMemory <= soak.EarlyMemory * 1.1);
-        report.Add(Name, "live objects, rounds 1-100 (mean)", soak.EarlyObjects, "");
-        report.Add(Name, "live objects, last 100 rounds (mean)", soak.LateObjects, "", "<= 1.1x first", soak.LateObjects <= soak.EarlyObjects * 1.1);
+        foreach (var (half, earlyMemory, lateMemory, earlyObjects, lateObjects) in soak.Figures)
+        {
+            report.Add(Name, $"half {half}: managed memory, first 100 rounds (mean)", earlyMemory / 1e6, "MB");
+            report.Add(Name, $"half {half}: managed memory, last 100 rounds (mean)", lateMemory / 1e6, "MB", "<= 1.1x first", lateMemory <= earlyMemory * 1.1);
+            report.Add(Name, $"half {half}: live objects, first 100 rounds (mean)", earlyObjects, "");
+            report.Add(Name, $"half {half}: live objects, last 100 rounds (mean)", lateObjects, "", "<= 1.1x first", lateObjects <= earlyObjects * 1.1);
+        }
         report.Add(Name, "peak RSS", Process.GetCurrentProcess().PeakWorkingSet64 / 1e6, "MB");
     }
 
     /// <summary>The rounds and what was measured after each.</summary>
     private sealed class Soak(List<string> faults)
     {
-        private readonly List<(long Memory, int Objects)> _samples = new();
+        private readonly List<List<(long Memory, int Objects)>> _halves = new();
+        private List<(long Memory, int Objects)> _samples = new();
         private int _credit;
         private int _lastPending;
         private int _lastMoney;
 
         public int Rounds { get; private set; }
 
-        public double EarlyMemory => _samples.Take(100).Average(s => (double)s.Memory);
-
-        public double LateMemory => _samples.TakeLast(100).Average(s => (double)s.Memory);
-
-        public double EarlyObjects => _samples.Take(100).Average(s => (double)s.Objects);
-
-        public double LateObjects => _samples.TakeLast(100).Average(s => (double)s.Objects);
+        /// <summary>Means over the first and the last hundred rounds of each process-like half (each half is its own world).</summary>
+        public IEnumerable<(int Half, double EarlyMemory, double LateMemory, double EarlyObjects, double LateObjects)> Figures =>
+            _halves.Select((h, i) => (i + 1, h.Take(100).Average(s => (double)s.Memory), h.TakeLast(100).Average(s => (double)s.Memory), h.Take(100).Average(s => (double)s.Objects), h.TakeLast(100).Average(s => (double)s.Objects)));
 
         public void Play(string folder, AdsMode ads, int untilRounds, long bootAt)
         {
@@ -91,6 +91,8 @@ public sealed class SoakBench : IBenchmark
                 return;
             }
 
+            _samples = new List<(long Memory, int Objects)>();
+            _halves.Add(_samples);
             var data = Managers.Resolve<MData>()!;
             _lastPending = data.PendingReward.Value;
             _lastMoney = data.Money.Value;
@@ -117,10 +119,10 @@ public sealed class SoakBench : IBenchmark
                 sinceRound++;
                 if (sinceRound > ROUND_FRAME_LIMIT)
                 {
-                    // A round the bot cannot end is a fault; ended from outside so the soak goes on.
+                    // A round nobody ends is a fault; won from outside (a defeat would offer the revive into the same standoff).
                     var level = Managers.Resolve<MWorld>()?.CurrentLevel.Value;
                     faults.Add($"{ads}, round {Rounds + 1}: not over after {ROUND_FRAME_LIMIT / 3600} minutes (window {Managers.Resolve<UIManager>()?.CurrentWindow.CurrentValue?.GetType().Name}, level {level?.name} of kind {level?.type}, enemies standing {level?.AIs.Count(a => a.isActiveAndEnabled)})");
-                    Managers.Resolve<MGame>()!.LoseConditionReached.Execute(Unit.Default);
+                    Managers.Resolve<MGame>()!.WinConditionReached.Execute(Unit.Default);
                     sinceRound = 0;
                 }
 

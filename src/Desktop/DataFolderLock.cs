@@ -40,5 +40,8 @@ internal sealed class DataFolderLock : IDisposable
         }
     }
 
+    /// <summary>False when the folder can't be written (the lock file could not be made): the run keeps everything in memory.</summary>
+    public bool Held => _handle != null;
+
     public void Dispose() => _handle?.Dispose();
 }

@@ -78,11 +78,21 @@ internal sealed class DesktopHost
         Debug.LogEnabled = Development;
         var console = new ConsoleLogSink();
         Debug.AddSink(console);
-        _fileLog = new FileLogSink(Path.Combine(dataPath, LOG_FILE));
-        Debug.AddSink(_fileLog);
 
-        // A data folder the game may not write has no log file either: its errors go to the console then.
-        Debug.SetFaultSink(_fileLog.IsOpen ? _fileLog : console);
+        // A folder the game can't write is said once; then nothing tries to write there (no log file, no
+        // saves, no analytics file) and the run keeps its progress in memory.
+        if (!folderLock.Held)
+        {
+            Console.Error.WriteLine($"Tallowmere: the data folder '{dataPath}' can't be written; this run keeps its progress in memory.");
+        }
+        else
+        {
+            _fileLog = new FileLogSink(Path.Combine(dataPath, LOG_FILE));
+            Debug.AddSink(_fileLog);
+        }
+
+        // A log file that could not be opened sends the faults to the console.
+        Debug.SetFaultSink(_fileLog is { IsOpen: true } ? _fileLog : console);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
@@ -96,7 +106,7 @@ internal sealed class DesktopHost
         if (!Raylib.IsWindowReady())
         {
             Debug.LogPlatformError($"Could not open a window (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}). On a machine without a screen, run under xvfb-run -a.");
-            _fileLog.Dispose();
+            _fileLog?.Dispose();
             return 1;
         }
 
@@ -104,7 +114,7 @@ internal sealed class DesktopHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
-            Boot(dataPath);
+            Boot(dataPath, readOnly: !folderLock.Held);
             if (_options.Bench)
             {
                 return Bench.RendererBench.Run(_renderer);
@@ -124,12 +134,13 @@ internal sealed class DesktopHost
         }
     }
 
-    private void Boot(string dataPath)
+    private void Boot(string dataPath, bool readOnly)
     {
         _runtime = new Runtime(new SystemClock(), seed: Automation ? 0 : Environment.TickCount);
         _runtime.MakeCurrent();
         var app = _runtime.Application;
         app.PersistentDataPath = dataPath;
+        app.DataFolderReadOnly = readOnly;
 
         // No frame waits for the disk: the store's automatic saves are written on a pool thread.
         Engine.Storage.KeyValueStore.Current.WritesInBackground = true;

@@ -22,16 +22,34 @@ public static class GameProcess
     }
 
     /// <summary>Starts the game and returns at once; its output is redirected for the caller to read.</summary>
-    public static Process Start(string? display, params string[] args)
+    public static Process Start(string? display, params string[] args) => Start(display, asNobody: false, args);
+
+    /// <summary>
+    /// Starts the game as the unprivileged user "nobody" when the tests run as root (whom file permissions do
+    /// not stop), so a folder's read-only mode holds for the game; otherwise as this user.
+    /// </summary>
+    public static Process StartUnprivileged(string? display, params string[] args) => Start(display, asNobody: Environment.UserName == "root", args);
+
+    private static Process Start(string? display, bool asNobody, string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(dotnet)
+        var start = new ProcessStartInfo(asNobody ? "setpriv" : dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (asNobody)
+        {
+            foreach (var arg in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", dotnet })
+            {
+                start.ArgumentList.Add(arg);
+            }
+
+            start.Environment["HOME"] = Path.GetTempPath();
+        }
+
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tallowmere.dll"));
         foreach (var arg in args)
         {

@@ -15,6 +15,8 @@ public static class Application
 
     public static string persistentDataPath => State.PersistentDataPath;
 
+    public static bool dataFolderReadOnly => State.DataFolderReadOnly;
+
     public static bool OpenURL(string url) => State.OpenURL(url);
 
     public static void Quit() => State.RequestQuit();

@@ -17,6 +17,9 @@ public sealed class ApplicationState
     /// <summary>Folder for saves and logs.</summary>
     public string PersistentDataPath { get; set; } = DataFolder.Resolve(Array.Empty<string>());
 
+    /// <summary>Set by the host when the data folder can't be written: the run keeps its saves and logs in memory.</summary>
+    public bool DataFolderReadOnly { get; set; }
+
     public bool QuitRequested { get; private set; }
 
     /// <summary>Opens an address in the browser; the host decides how (headless hosts only record it).</summary>

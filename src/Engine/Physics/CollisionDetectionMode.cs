@@ -6,10 +6,10 @@ public enum CollisionDetectionMode
     /// <summary>Contacts are found at step ends only: cheap, fine for slow bodies.</summary>
     Discrete = 0,
 
-    /// <summary>Swept against static and kinematic colliders.</summary>
+    /// <summary>Swept against every collider it meets; only swept bodies sweep, so a flying kunai costs its own contacts alone.</summary>
     Continuous = 1,
 
-    /// <summary>Swept against everything, moving bodies included.</summary>
+    /// <summary>Treated as <see cref="Continuous"/>.</summary>
     ContinuousDynamic = 2,
 
     /// <summary>Treated as <see cref="Continuous"/>.</summary>

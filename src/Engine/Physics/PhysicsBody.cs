@@ -27,6 +27,10 @@ internal sealed class PhysicsBody
         Rest = rest;
         Native = world.Native.CreateBody(position.ToAether(), angle, type);
         Native.Tag = this;
+
+        // Only swept bodies sweep: the library would otherwise sweep every dynamic body against every static
+        // one whenever one swept body flies, and it allocates for each sweep. A rigidbody sets its own.
+        Native.IgnoreCCD = rigidbody == null;
         MarkSynced(position, rotation);
     }
 

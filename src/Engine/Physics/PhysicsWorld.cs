@@ -39,6 +39,12 @@ internal sealed class PhysicsWorld
     /// </summary>
     private const int VELOCITY_ITERATIONS = 4;
 
+    /// <summary>
+    /// Position passes per sub-step: two keep the ragdolls' stance and the ledges solid (the stance and
+    /// tunnel bench rows watch both); a third costs the playing round about a tenth of its time.
+    /// </summary>
+    private const int POSITION_ITERATIONS = 2;
+
     static PhysicsWorld()
     {
         StaticState.RegisterReset(static () =>
@@ -389,6 +395,7 @@ internal sealed class PhysicsWorld
         }
 
         Settings.VelocityIterations = VELOCITY_ITERATIONS;
+        Settings.PositionIterations = POSITION_ITERATIONS;
 
         // Swept contacts cost the library an allocation per contact, so they run only while a fast body flies.
         Settings.ContinuousPhysics = continuous;

@@ -182,7 +182,8 @@ public sealed class Rigidbody : Component
             _collisionDetectionMode = value;
             if (Native != null)
             {
-                Native.IsBullet = value == CollisionDetectionMode.ContinuousDynamic;
+                Native.IsBullet = value != CollisionDetectionMode.Discrete;
+                Native.IgnoreCCD = !Native.IsBullet;
             }
         }
     }
@@ -345,7 +346,8 @@ public sealed class Rigidbody : Component
         native.AngularDamping = _angularDrag;
         native.IgnoreGravity = !_useGravity;
         native.FixedRotation = (_constraints & RigidbodyConstraints.FreezeRotationZ) != 0;
-        native.IsBullet = _collisionDetectionMode == CollisionDetectionMode.ContinuousDynamic;
+        native.IsBullet = _collisionDetectionMode != CollisionDetectionMode.Discrete;
+        native.IgnoreCCD = !native.IsBullet;
         if (!_isKinematic)
         {
             native.LinearVelocity = _velocity.ToAether();

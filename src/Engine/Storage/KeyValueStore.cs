@@ -41,7 +41,7 @@ public static class KeyValueStore
     private static ValueStore Open(Runtime runtime)
     {
         var path = Path.Combine(runtime.Application.PersistentDataPath, FILE_NAME);
-        var store = new ValueStore(path, StoreFiles.Disk, () => runtime.Clock.UtcNow);
+        var store = new ValueStore(path, StoreFiles.Disk, () => runtime.Clock.UtcNow) { MemoryOnly = runtime.Application.DataFolderReadOnly };
         runtime.AddPhaseHandler(FramePhase.EndOfFrame, SAVE_ORDER, () => store.SaveIfDue(runtime.Clock.RealTimeSinceStartup));
         runtime.Application.Paused += paused =>
         {

@@ -66,6 +66,12 @@ public sealed class ValueStore
 
     public string FilePath { get; }
 
+    /// <summary>
+    /// Set when the data folder can't be written (the host has said so, once): saves and set-aside copies are
+    /// not attempted, and the values live in memory for the run.
+    /// </summary>
+    public bool MemoryOnly { get; init; }
+
     /// <summary>True while some change has not been handed to a save.</summary>
     public bool IsDirty { get; private set; }
 
@@ -152,6 +158,11 @@ public sealed class ValueStore
     /// <summary>Writes the store to disk now if anything changed; false (after one error line) when that fails.</summary>
     public bool Save()
     {
+        if (MemoryOnly)
+        {
+            return false;
+        }
+
         if (_writing)
         {
             SpinWait.SpinUntil(() => !_writing);
@@ -181,6 +192,11 @@ public sealed class ValueStore
     /// </summary>
     public string? KeepTextAside(string key, string text)
     {
+        if (MemoryOnly)
+        {
+            return null;
+        }
+
         var name = string.Concat(key.Select(c => Array.IndexOf(UnsafeNameChars, c) >= 0 ? '_' : c));
         var folder = Path.GetDirectoryName(FilePath) ?? string.Empty;
         var path = FreeAsidePath(Path.Combine(folder, $"{name}.bad-{Stamp()}"), ".txt");
@@ -205,7 +221,7 @@ public sealed class ValueStore
     internal void SaveIfDue(double realTime)
     {
         // A write still under way: the frames go on, and the next one looks again.
-        if (_writing || !SettleBackgroundWrite() || !IsDirty)
+        if (MemoryOnly || _writing || !SettleBackgroundWrite() || !IsDirty)
         {
             _dirtySince ??= IsDirty ? realTime : null;
             return;

@@ -1,7 +1,4 @@
-using Engine;
 using Engine.Assets;
-using Engine.UI;
-using Gantry.Core.UI;
 
 namespace Quillmoor.Tallowmere.UI;
 
@@ -22,5 +19,4 @@ public static class ScreenTemplates
         assets.Register(Kit.Screen<UIWRoundEnd>(RoundEndTemplate.Build));
         assets.Register(Kit.Screen<UIWRevive>(ReviveTemplate.Build));
     }
-
 }

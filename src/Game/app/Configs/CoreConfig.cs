@@ -68,7 +68,6 @@ public sealed class CoreConfig
     public float maxHp = 100f;
 
     [DesignRange(0.01, 1e6)]
-
     public float hpPerHit = 25f;
 
     /// <summary>Seconds.</summary>
@@ -92,7 +91,6 @@ public sealed class CoreConfig
     public int baseRewardPerHeadshot = 20;
 
     [DesignRange(0, 1e6)]
-
     public int rewardFlawlessVictory = 30;
 
     /// <summary>Levels between interstitials.</summary>

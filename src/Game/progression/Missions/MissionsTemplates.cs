@@ -3,7 +3,6 @@ using Engine;
 using Engine.Assets;
 using Engine.UI;
 using Quillmoor.Tallowmere.Configs;
-using Quillmoor.Tallowmere.FrameworkUI;
 using Quillmoor.Tallowmere.UI;
 
 namespace Quillmoor.Tallowmere.Missions;
@@ -60,13 +59,8 @@ public static class MissionsTemplates
         return root;
     }
 
-    private static Text Description(RectTransform face)
-    {
-        var text = Kit.Label(face, "Description", "", KitLook.BODY + 4, KitLook.Ink, new Vector2(-130f, 55f));
-        text.rectTransform.sizeDelta = new Vector2(580f, 70f);
-        text.alignment = TextAnchor.MiddleLeft;
-        return text;
-    }
+    private static Text Description(RectTransform face) =>
+        Kit.LeftLabel(face, "Description", "", KitLook.BODY + 4, KitLook.Ink, new Vector2(-130f, 55f), new Vector2(580f, 70f));
 
     private static (Slider Slider, Text Status) Bar(RectTransform face, Color fill)
     {
@@ -86,9 +80,6 @@ public static class MissionsTemplates
     {
         // A clear gap between the coin and the amount, so they read as a coin and a price.
         Kit.Icon(face, KitIcon.Coin, 64f, new Vector2(252f, 60f));
-        var text = Kit.Label(face, "Reward", "0", KitLook.BODY + 4, KitLook.Ink, new Vector2(384f, 60f));
-        text.rectTransform.sizeDelta = new Vector2(160f, 70f);
-        text.alignment = TextAnchor.MiddleLeft;
-        return text;
+        return Kit.LeftLabel(face, "Reward", "0", KitLook.BODY + 4, KitLook.Ink, new Vector2(384f, 60f), new Vector2(160f, 70f));
     }
 }

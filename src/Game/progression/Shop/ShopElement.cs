@@ -12,7 +12,6 @@ public sealed record ShopElement
     public int id;
 
     [DesignRange(0, 1e7)]
-
     public int price;
 
     /// <summary>Sprite name of the card picture.</summary>

@@ -5,7 +5,6 @@ using Engine.Physics;
 using Engine.Rendering;
 using Quillmoor.Tallowmere.Components;
 using Quillmoor.Tallowmere.Core;
-using Quillmoor.Tallowmere.UI;
 
 namespace Quillmoor.Tallowmere.UI;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Quillmoor.Tallowmere.FrameworkUI;
 
 namespace Quillmoor.Tallowmere.UI;
 

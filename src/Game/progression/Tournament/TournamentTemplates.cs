@@ -164,21 +164,15 @@ public static class TournamentTemplates
         Kit.Rounded(rect, "Surface", rect.sizeDelta, Vector2.Zero, surface, 28f);
         card._icon = Kit.Node(rect, "Portrait", new Vector2(70f, 70f), new Vector2(-(width * 0.5f) + 52f, 0f)).gameObject.AddComponent<Image>();
         card._icon.raycastTarget = false;
-        card._title = Kit.Label(rect, "Nickname", "", KitLook.BODY, KitLook.Ink, new Vector2(-160f, 0f));
-        card._title.rectTransform.sizeDelta = new Vector2(360f, height);
-        card._title.alignment = TextAnchor.MiddleLeft;
+        card._title = Kit.LeftLabel(rect, "Nickname", "", KitLook.BODY, KitLook.Ink, new Vector2(-160f, 0f), new Vector2(360f, height));
         if (player)
         {
-            card._rank = Kit.Label(rect, "Rank", "", KitLook.BODY, KitLook.Ink, new Vector2(200f, 0f));
-            card._rank.rectTransform.sizeDelta = new Vector2(260f, height);
-            card._rank.alignment = TextAnchor.MiddleLeft;
+            card._rank = Kit.LeftLabel(rect, "Rank", "", KitLook.BODY, KitLook.Ink, new Vector2(200f, 0f), new Vector2(260f, height));
             return root;
         }
 
         Kit.Icon(rect, KitIcon.Coin, 52f, new Vector2(120f, 0f));
-        card._moneyReward = Kit.Label(rect, "Reward", "", KitLook.BODY, KitLook.Ink, new Vector2(220f, 0f));
-        card._moneyReward.rectTransform.sizeDelta = new Vector2(140f, height);
-        card._moneyReward.alignment = TextAnchor.MiddleLeft;
+        card._moneyReward = Kit.LeftLabel(rect, "Reward", "", KitLook.BODY, KitLook.Ink, new Vector2(220f, 0f), new Vector2(140f, height));
         // A video's icon: the skip is paid by watching one, as the caption under the buttons says.
         card._skipButton = EconomyTemplates.IconLabelButton(rect, new Vector2(180f, 60f), new Vector2((width * 0.5f) - 100f, 0f), KitButtonStyle.Secondary, KitIcon.Video, "SKIP", out var skip);
         skip.fontSize = KitLook.CAPTION + 2;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Engine;
 using Engine.Assets;
 using Engine.Rendering;
@@ -8,7 +7,6 @@ using Gantry.Core;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Configs;
 using Quillmoor.Tallowmere.DataContainers;
-using Quillmoor.Tallowmere.UI;
 using R3;
 
 namespace Quillmoor.Tallowmere.Tournament;
@@ -116,5 +114,4 @@ public sealed class UITournamentParticipant : MBWithLog
 
     private static Sprite? SpriteNamed(string name) =>
         string.IsNullOrEmpty(name) ? null : AssetRegistry.Current.Get<Sprite>(name);
-
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Engine.Assets;
 using Engine.Rendering;
@@ -8,7 +7,6 @@ using Gantry.Core.ManagersCore;
 using Gantry.Core.UI;
 using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.FrameworkUI;
-using Quillmoor.Tallowmere.UI;
 using R3;
 
 namespace Quillmoor.Tallowmere.Tournament;

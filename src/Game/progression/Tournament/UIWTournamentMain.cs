@@ -7,9 +7,7 @@ using Gantry.Core.ManagersCore;
 using Gantry.Core.UI;
 using Gantry.Modules.Input;
 using Quillmoor.Tallowmere.AppManagers;
-using Quillmoor.Tallowmere.Core;
 using Quillmoor.Tallowmere.FrameworkUI;
-using Quillmoor.Tallowmere.UI;
 using R3;
 
 namespace Quillmoor.Tallowmere.Tournament;

@@ -27,7 +27,6 @@ public sealed class UIUpgradeElement : MBWithLog
     public const float HEIGHT = 260f;
 
     private static readonly Color InactiveFace = Color.FromHex("#C9CED8");
-    private static readonly Color InactivePlate = Color.FromHex("#8D99AE");
 
     private RectTransform _root = null!;
     private GameObject _activeFace = null!;
@@ -150,7 +149,7 @@ public sealed class UIUpgradeElement : MBWithLog
 
         var inactive = Kit.Node(root, "Inactive", size);
         Kit.Rounded(inactive, "Background", size, Vector2.Zero, InactiveFace, KitLook.PANEL_RADIUS);
-        Kit.Rounded(inactive, "Price plate", new Vector2(WIDTH - 60f, 80f), new Vector2(0f, -78f), InactivePlate, 40f);
+        Kit.Rounded(inactive, "Price plate", new Vector2(WIDTH - 60f, 80f), new Vector2(0f, -78f), KitLook.Disabled, 40f);
         element._inactiveTexts = CardTexts.Build(inactive, KitLook.Ink.WithAlpha(0.55f));
         element._inactiveFace = inactive.gameObject;
         return card;

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
-using Gantry.Core.UI;
 
 namespace Quillmoor.Tallowmere.UI;
 

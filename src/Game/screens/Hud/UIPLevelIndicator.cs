@@ -58,6 +58,7 @@ public sealed class UIPLevelIndicator : UIWindowDependentPanel
     {
         _world = await Managers.ResolveAsync<MWorld>();
         _config = await Managers.ResolveAsync<MConfig>();
+        _data = await Managers.ResolveAsync<MData>();
     }
 
     protected internal override void OnShowBegin()
@@ -70,7 +71,6 @@ public sealed class UIPLevelIndicator : UIWindowDependentPanel
 
     private void Write(int level)
     {
-        _data ??= Managers.Resolve<MData>();
         if (_currentLevelText == null)
         {
             return;

@@ -1,9 +1,7 @@
-using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.Tasks;
 using Engine.UI;
-using Gantry.Core;
 using Gantry.Core.ManagersCore;
 using Gantry.Core.UI;
 using Gantry.Modules.Input;

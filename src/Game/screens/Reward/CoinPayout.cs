@@ -46,12 +46,8 @@ public sealed class CoinPayout
         }
     }
 
-    internal void FlightOver() => Finish();
-
-    /// <summary>The animator stopped before the end: the rest arrives at once.</summary>
-    internal void Interrupt() => Finish();
-
-    private void Finish()
+    /// <summary>The flight is over, or the animator stopped before its end: the rest arrives at once.</summary>
+    internal void Finish()
     {
         if (_done.Task.IsCompleted)
         {

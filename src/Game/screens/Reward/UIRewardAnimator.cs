@@ -123,7 +123,7 @@ public sealed class UIRewardAnimator : MBWithLog
     {
         foreach (var (_, _, owner) in _pending)
         {
-            owner?.Interrupt();
+            owner?.Finish();
         }
 
         _pending.Clear();
@@ -160,7 +160,7 @@ public sealed class UIRewardAnimator : MBWithLog
 
             _pending.RemoveAt(i--);
             (complete ? OnComplete : OnMoveAnimationStarted).Execute(Unit.Default);
-            owner?.FlightOver();
+            owner?.Finish();
         }
     }
 

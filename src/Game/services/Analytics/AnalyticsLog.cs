@@ -50,6 +50,11 @@ public static class AnalyticsLog
     {
         var line = Format(sdk, kind, status, name, missionId, parameters, eventLog);
         _lines.Add(line);
+        if (Application.dataFolderReadOnly)
+        {
+            return;
+        }
+
         try
         {
             // The data folder may not exist yet: the store creates it only on its first save.

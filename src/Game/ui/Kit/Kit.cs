@@ -83,6 +83,15 @@ public static class Kit
         return label;
     }
 
+    /// <summary>A label read from the left edge of a <paramref name="box"/> centred at <paramref name="at"/>.</summary>
+    public static Text LeftLabel(Transform parent, string name, string text, int size, Color color, Vector2 at, Vector2 box)
+    {
+        var label = Label(parent, name, text, size, color, at);
+        label.rectTransform.sizeDelta = box;
+        label.alignment = TextAnchor.MiddleLeft;
+        return label;
+    }
+
     public static Image Icon(Transform parent, KitIcon icon, float size, Vector2 at = default, Color? tint = null)
     {
         var image = Node(parent, "Icon", new Vector2(size, size), at).gameObject.AddComponent<Image>();
@@ -159,10 +168,7 @@ public static class Kit
     {
         var plate = Rounded(parent, "Money plate", new Vector2(300f, 96f), at, KitLook.Backdrop, 48f).rectTransform;
         Icon(plate, KitIcon.Coin, 72f, new Vector2(-98f, 0f));
-        var text = Label(plate, "Amount", amount, KitLook.BODY + 8, Color.white, new Vector2(30f, 0f));
-        text.rectTransform.sizeDelta = new Vector2(180f, 80f);
-        text.alignment = TextAnchor.MiddleLeft;
-        return text;
+        return LeftLabel(plate, "Amount", amount, KitLook.BODY + 8, Color.white, new Vector2(30f, 0f), new Vector2(180f, 80f));
     }
 
     private static Button WithoutTint(this Button button)

@@ -156,6 +156,20 @@ public sealed class BalloonTests : RoundFixture
     }
 
     [Fact]
+    public void BalloonsMeetOnlyKunaiInFlight()
+    {
+        Launch(LEVEL);
+        Host.Step(2);
+        var balloon = Engine.Physics.LayerMask.NameToLayer("Balloon");
+        Assert.Equal(balloon, Spawner.Balloons[0].gameObject.layer);
+
+        var met = new[] { "Default", "Character", "AI", "Kunai", "KunaiAI", "Debris", "Balloon" }
+            .Where(other => !Engine.Physics.Physics2D.GetIgnoreLayerCollision(balloon, Engine.Physics.LayerMask.NameToLayer(other)));
+
+        Assert.Equal(new[] { "Kunai", "KunaiAI" }, met);
+    }
+
+    [Fact]
     public void ABalloonThatRisesOutOfTheArenaGoesBackToThePool()
     {
         Launch(LEVEL);

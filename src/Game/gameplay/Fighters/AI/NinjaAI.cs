@@ -509,7 +509,11 @@ public sealed class NinjaAI : Fighter
             body.TurnTowards(_aimTargetPos, _config!.Core.aimPosZ);
         }
 
-        body.Eyes?.SetEyesRandDir();
+        // A boss's eyes hold still.
+        if (!IsBoss)
+        {
+            body.Eyes?.SetEyesRandDir();
+        }
     }
 
     protected override void AimStep()

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.UI;
 using Quillmoor.Tallowmere.FrameworkUI;
 
 namespace Quillmoor.Tallowmere.UI.Showcase;

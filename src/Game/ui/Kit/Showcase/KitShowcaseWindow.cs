@@ -1,4 +1,3 @@
-using Engine.UI;
 using Gantry.Core.UI;
 using Quillmoor.Tallowmere.FrameworkUI;
 
