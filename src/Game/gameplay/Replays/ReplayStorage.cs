@@ -13,6 +13,11 @@ public static class ReplayStorage
     public const string FOLDER = "replays";
     public const int KEEP = 20;
 
+    // One line per run of failures, as the store reports its own: a folder that stays unwritable is said once.
+    private static bool _failing;
+
+    static ReplayStorage() => StaticState.RegisterReset(static () => _failing = false);
+
     public static string FolderOf(string dataPath) => Path.Combine(dataPath, FOLDER);
 
     /// <summary>Saves <paramref name="replay"/>, which nobody may change any more; the task gives the file's path, or null when it could not be written.</summary>
@@ -37,10 +42,12 @@ public static class ReplayStorage
 
             void Report(object? state)
             {
-                if (error != null)
+                if (error != null && !_failing)
                 {
                     Debug.LogPlatformError(error);
                 }
+
+                _failing = error != null;
 
                 done.SetResult(path);
             }
