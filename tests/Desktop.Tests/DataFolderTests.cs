@@ -39,6 +39,13 @@ public sealed class DataFolderTests : IDisposable
         try
         {
             Assert.True(WaitFor(() => StoredLevel() >= 1, 90), "The autoplayed round was not won (and stored) in time.");
+            // Started from a shell that runs it in the background, the game inherits SIGINT ignored and
+            // rightly keeps it so: there is no interrupt to test then.
+            if (signal == "INT" && IgnoresInterrupt(game.Id))
+            {
+                Assert.Skip("The game was started with SIGINT ignored (a background run), so it keeps ignoring it.");
+            }
+
             GameProcess.Signal(game, signal);
             Assert.True(game.WaitForExit(30_000), "The game did not stop on the signal.");
         }
@@ -100,6 +107,13 @@ public sealed class DataFolderTests : IDisposable
                 first.Kill();
             }
         }
+    }
+
+    /// <summary>Whether SIGINT (bit 1 of the mask) is ignored by the process.</summary>
+    private static bool IgnoresInterrupt(int pid)
+    {
+        var line = File.ReadLines($"/proc/{pid}/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & 0x2UL) != 0;
     }
 
     private static bool WaitFor(Func<bool> condition, int seconds)

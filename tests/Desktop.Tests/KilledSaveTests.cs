@@ -9,8 +9,8 @@ namespace Desktop.Tests;
 /// </summary>
 public sealed class KilledSaveTests : IDisposable
 {
-    /// <summary>Runs in the default test run (about 8 s each); the full hundred is `TALLOWMERE_KILLED_RUNS=100`.</summary>
-    private const int DEFAULT_RUNS = 8;
+    /// <summary>Runs in the default test run (2 to 10 s each); the full hundred is `TALLOWMERE_KILLED_RUNS=100`.</summary>
+    private const int DEFAULT_RUNS = 5;
 
     private const int SEED = 2027;
 

@@ -13,6 +13,20 @@ public sealed class AnalyticsTests : AppFixture
     private static JsonElement Line(int index) => JsonDocument.Parse(AnalyticsLog.Lines[index]).RootElement;
 
     [Fact]
+    public void ALongSessionKeepsOnlyTheLatestLinesInMemoryAndEveryLineInTheFile()
+    {
+        // Found by the soak: the in-memory copy grew with every event of the session.
+        for (var i = 0; i < 3 * AnalyticsLog.KEPT_LINES; i++)
+        {
+            AnalyticsLog.Progression("Start", "level " + i);
+        }
+
+        Assert.InRange(AnalyticsLog.Lines.Count, 1, AnalyticsLog.KEPT_LINES);
+        Assert.Contains("level " + ((3 * AnalyticsLog.KEPT_LINES) - 1), AnalyticsLog.Lines[^1], StringComparison.Ordinal);
+        Assert.Equal(3 * AnalyticsLog.KEPT_LINES, File.ReadAllLines(Path.Combine(Host.DataPath, AnalyticsLog.FILE_NAME)).Length);
+    }
+
+    [Fact]
     public void TheBootStartsAnalyticsWithOneInitializeLineInTheDataFolderAndShowsTheBanner()
     {
         Boot();

@@ -7,8 +7,8 @@ namespace Quillmoor.Tallowmere.Core;
 
 /// <summary>
 /// Where the stand-in analytics and publisher event calls end up: one JSON object per line in
-/// <see cref="FILE_NAME"/> in the data folder, and an in-memory copy of the run's lines for tests. A file
-/// that can't be written is reported once per failure streak and play goes on.
+/// <see cref="FILE_NAME"/> in the data folder, and an in-memory copy of the run's latest lines for tests. A
+/// file that can't be written is reported once per failure streak and play goes on.
 /// </summary>
 public static class AnalyticsLog
 {
@@ -16,6 +16,9 @@ public static class AnalyticsLog
 
     public const string SDK_ANALYTICS = "analytics";
     public const string SDK_PUBLISHER = "publisher";
+
+    /// <summary>Lines the in-memory copy holds at most: a long session must not grow it for ever.</summary>
+    public const int KEPT_LINES = 1000;
 
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -28,7 +31,7 @@ public static class AnalyticsLog
         _failing = false;
     });
 
-    /// <summary>Every line written in this run, in order.</summary>
+    /// <summary>The latest lines written in this run (at most <see cref="KEPT_LINES"/>), in order.</summary>
     public static IReadOnlyList<string> Lines => _lines;
 
     public static string FilePath => Path.Combine(Application.persistentDataPath, FILE_NAME);
@@ -49,6 +52,11 @@ public static class AnalyticsLog
     private static void Write(string sdk, string kind, string? status, string? name, int? missionId, IReadOnlyDictionary<string, object>? parameters, (int Mask, bool Timed, bool Internal)? eventLog)
     {
         var line = Format(sdk, kind, status, name, missionId, parameters, eventLog);
+        if (_lines.Count == KEPT_LINES)
+        {
+            _lines.RemoveRange(0, KEPT_LINES / 2);
+        }
+
         _lines.Add(line);
         if (Application.dataFolderReadOnly)
         {

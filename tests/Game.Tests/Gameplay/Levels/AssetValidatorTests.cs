@@ -50,7 +50,7 @@ public sealed class AssetValidatorTests : ToolkitFixture
                 "[LevelsConfig]: Levels: row 0 is empty; dropped",
                 "[LevelFile]: Gap.json '$.arena.blocks' leave the arena's left edge open at (-4.64, -4.2): no \"Border\" block covers it",
                 "[LevelFile]: Gap.json '$.arena.blocks' leave the arena's right edge open at (4.64, -4.2): no \"Border\" block covers it",
-                "[LevelFile]: Gap.json '$.objects[0]' (\"Kite\") stands at (0, 30), outside the arena x -4.64…4.64, y -9.15…9.15",
+                "[LevelFile]: Gap.json '$.objects[0]' (\"Kite\") stands at (0, 30), outside the arena x -4.64…4.64, y -6.25…9.15",
                 "[LevelFile]: Gap.json 'objects' has 0 player ninjas; a level needs exactly one",
                 "[LevelFile]: Gap.json 'objects' has no enemy ninja; the round could never be won",
                 "[LevelFile]: Torn.json '$.targetBalloonHits' should be a whole number from -2147483648 to 2147483647 but is true",

@@ -57,6 +57,7 @@ public static class NinjaBodyTemplates
         renderer.sharedMaterial = new Material(mainMaterial);
         var skinControl = root.AddComponent<NinjaSkinController>();
         skinControl.SetMainMaterial(mainMaterial);
+        root.AddComponent<NinjaCling>();
 
         ragdoll.hipRb = bones[0].GetComponent<Rigidbody>();
         ragdoll.hipJoint = bones[0].GetComponent<ConfigurableJoint>();
