@@ -63,9 +63,15 @@ public sealed class ReplayRecorder
         _level = null;
     }
 
+    // A phase runs the handlers it had when it began: one stopped earlier in that phase (the round ended in a
+    // collision message of this step) still runs once, with nothing to record into.
     private void RecordFrame()
     {
-        var replay = Replay!;
+        if (Replay is not { } replay)
+        {
+            return;
+        }
+
         var input = Runtime.Current.Input;
         replay.AddFrame(Time.unscaledDeltaTime);
         var events = input.FramePointerEvents;
@@ -79,5 +85,5 @@ public sealed class ReplayRecorder
         }
     }
 
-    private void RecordStep() => Replay!.AddStep(RoundHash.Of(_level));
+    private void RecordStep() => Replay?.AddStep(RoundHash.Of(_level));
 }
