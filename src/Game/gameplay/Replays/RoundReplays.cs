@@ -161,7 +161,8 @@ public sealed class RoundReplays
     {
         var replay = _recorder.Finish(victory);
         Finished = replay ?? Finished;
-        if (replay == null || Playing != null)
+        // A data folder the run can't write has been said once already; nothing tries to write there.
+        if (replay == null || Playing != null || Runtime.Current.Application.DataFolderReadOnly)
         {
             return;
         }
