@@ -223,14 +223,15 @@ public sealed partial class RoundBot : MBWithLog
             }
         }
 
-        return AwayFromHostages(from, body);
+        var detour = AwayFromHostages(from, body);
+        return CrossesOwnBlast(from, detour) ? AwayFromBlast(from) : detour;
     }
 
     private bool Clear(Vector3 from, Vector3 to)
     {
         var way = to - from;
         var distance = way.Length();
-        return distance < 1e-3f || (!Physics2D.Raycast(from, way / distance, distance, _config!.Core.shootLayerMask, QueryTriggerInteraction.Ignore) && !CrossesHostage(from, to));
+        return distance < 1e-3f || (!Physics2D.Raycast(from, way / distance, distance, _config!.Core.shootLayerMask, QueryTriggerInteraction.Ignore) && !CrossesHostage(from, to) && !CrossesOwnBlast(from, to));
     }
 
     /// <summary>The flatter of the two launch angles that reach (dx, dy) at <paramref name="speed"/>; 45° towards it when out of reach.</summary>
