@@ -14,7 +14,8 @@ namespace Bench;
 public sealed class TournamentBench : IBenchmark
 {
     private const int FRAME_CAP = 1_200;
-    private const int WARMUP = 600;
+    // Past the boot's one-off waits that give up after 30 s of real time: they are not the standings' cost.
+    private const int WARMUP = 2_400;
     private const int MEASURED = 12_000;
 
     // A won round's animation (1.5 s) and its coin flight (2.4 s), in frames.
@@ -54,9 +55,9 @@ public sealed class TournamentBench : IBenchmark
             VICTORY_FRAMES * 8);
 
         report.Add(Name, "standings frame (11 cards, timer)", frameMicros, "µs");
-        // Once a second the timer writes a new time text, which the text lays out again: all that is left.
+        // Once a second the timer writes its characters into the text, which lays them out again in place.
         report.Add(Name, "standings frame allocated", frameBytes, "B", "0", frameBytes == 0);
-        report.Add(Name, "allocated per second (the new time text)", frameBytes * 60, "B");
+        report.Add(Name, "allocated per second (the timer's text)", frameBytes * 60, "B");
         report.Add(Name, "frame during a victory and its coin flight", victoryMicros / 1000.0, "ms", "≤ 0.2", victoryMicros <= 200);
     }
 }

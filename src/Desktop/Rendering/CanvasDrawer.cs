@@ -246,7 +246,7 @@ internal sealed class CanvasDrawer
             }
 
             var font = _items.Text.Fonts.For(run.FontSize * pixelsPerUnit);
-            _items.Text.DrawLine(font, run.Text, new Vector2(run.X, run.Top), run.FontSize, color, run.Bold);
+            _items.Text.DrawLine(font, run.Chars.Span, new Vector2(run.X, run.Top), run.FontSize, color, run.Bold);
         }
     }
 

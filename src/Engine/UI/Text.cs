@@ -18,7 +18,11 @@ public class Text : Graphic
     private readonly List<Line> _lines = new(2);
     private readonly List<Line> _scratch = new(2);
     private readonly List<Color> _colorStack = new(2);
-    private string _text = string.Empty;
+    // The source text: a string set through `text`, or characters written into `_source` by SetText (the
+    // string is then made only when someone asks for it).
+    private string? _text = string.Empty;
+    private char[] _source = Array.Empty<char>();
+    private int _sourceLength;
     private int _fontSize = 44;
     private bool _bold;
     private TextAnchor _alignment = TextAnchor.UpperLeft;
@@ -60,11 +64,11 @@ public class Text : Graphic
 
     public string text
     {
-        get => _text;
+        get => _text ??= new string(_source, 0, _sourceLength);
         set
         {
             value ??= string.Empty;
-            if (value == _text)
+            if (value.AsSpan().SequenceEqual(Source))
             {
                 return;
             }
@@ -72,6 +76,30 @@ public class Text : Graphic
             _text = value;
             _parseDirty = true;
         }
+    }
+
+    private ReadOnlySpan<char> Source => _text is null ? _source.AsSpan(0, _sourceLength) : _text.AsSpan();
+
+    /// <summary>
+    /// Sets the text from characters without making a string, for a text that changes often (a clock):
+    /// the same characters again change nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Source))
+        {
+            return;
+        }
+
+        if (_source.Length < value.Length)
+        {
+            _source = new char[Math.Max(value.Length, 16)];
+        }
+
+        value.CopyTo(_source);
+        _sourceLength = value.Length;
+        _text = null;
+        _parseDirty = true;
     }
 
     /// <summary>Size in canvas units (a negative size counts as 0).</summary>
@@ -249,7 +277,7 @@ public class Text : Graphic
 
         _parseDirty = false;
         _measureDirty = true;
-        var s = _text;
+        var s = Source;
         if (_chars.Length < s.Length)
         {
             var capacity = Math.Max(s.Length, 16);
@@ -282,16 +310,17 @@ public class Text : Graphic
     }
 
     /// <summary>Applies a known tag at <paramref name="start"/>; false leaves it to be shown as text.</summary>
-    private bool TryTag(string s, int start, ref int boldDepth, out int length)
+    private bool TryTag(ReadOnlySpan<char> s, int start, ref int boldDepth, out int length)
     {
         length = 0;
-        var end = s.IndexOf('>', start + 1);
-        if (end < 0)
+        var close = s[(start + 1)..].IndexOf('>');
+        if (close < 0)
         {
             return false;
         }
 
-        var body = s.AsSpan(start + 1, end - start - 1);
+        var end = start + 1 + close;
+        var body = s.Slice(start + 1, end - start - 1);
         if (body.Contains('<'))
         {
             return false;
@@ -509,7 +538,7 @@ public class Text : Graphic
             }
 
             _runs.Add(new TextRun(
-                new string(_chars, runStart, i - runStart),
+                new ReadOnlyMemory<char>(_chars, runStart, i - runStart),
                 x,
                 line.Top,
                 width,

@@ -88,6 +88,28 @@ public sealed class TextTests : UiScene
     }
 
     [Fact]
+    public void CharactersSetWithoutAStringLayOutLikeAString()
+    {
+        var text = Label("12:00:00");
+        var runs = text.Runs.ToArray();
+
+        // A clock's next second, written from a buffer longer than the text: only the span counts.
+        var buffer = "<b>11:59:59</b>??".ToCharArray();
+        text.SetText(buffer.AsSpan(0, 15));
+        Assert.Equal(new[] { "11:59:59" }, Shown(text));
+        Assert.True(text.Runs[0].Bold);
+        Assert.Equal("<b>11:59:59</b>", text.text);
+
+        // A shorter text after a longer one keeps nothing of the longer one, and the string setter agrees with it.
+        text.SetText("9:59");
+        Assert.Equal(new[] { "9:59" }, Shown(text));
+        text.text = "9:59";
+        Assert.Equal("9:59", text.visibleText);
+        text.text = "12:00:00";
+        Assert.Equal(runs.Select(r => (r.Text, r.X, r.Width)), text.Runs.ToArray().Select(r => (r.Text, r.X, r.Width)));
+    }
+
+    [Fact]
     public void TheHostsMetricsReplaceTheHeadlessOnesAndBadSizesDrawNothing()
     {
         var text = Label("abc");

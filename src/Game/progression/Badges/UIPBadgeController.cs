@@ -132,7 +132,7 @@ public sealed class UIPBadgeController : UIWindowDependentPanel
             return;
         }
 
-        _tournamentTimeLeftUntilEndText!.text = tournament.GetPrintTimeLeftUntilEnd();
+        tournament.ShowTimeLeftUntilEnd(_tournamentTimeLeftUntilEndText!);
     }
 
     /// <summary>The visit clears the shop's badge, a forced one too; cleared first, as opening the shop hides this panel.</summary>

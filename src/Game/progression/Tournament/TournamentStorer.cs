@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Engine.UI;
 using Gantry.Core.Extensions;
 using Quillmoor.Tallowmere.Configs;
 
@@ -14,6 +15,9 @@ namespace Quillmoor.Tallowmere.DataContainers;
 public sealed class TournamentStorer
 {
     private const string LOG_PREFIX = "[TournamentStorer]: ";
+
+    /// <summary>"hh:mm:ss": the days and the sign are not shown.</summary>
+    private const int TIME_LEFT_LENGTH = 8;
 
     /// <summary>Participants still ahead of the player.</summary>
     private int _currentPlace;
@@ -64,8 +68,24 @@ public sealed class TournamentStorer
         TimeSpan.FromSeconds(HasUsableStart ? Math.Min(_tournamentStartTime - Now() + Duration, Duration) : 0);
 
     /// <summary>The time left as hh:mm:ss, without days; an expired span prints its absolute value.</summary>
-    public string GetPrintTimeLeftUntilEnd() =>
-        GetTimeLeftUntilEnd().ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture);
+    public string GetPrintTimeLeftUntilEnd()
+    {
+        Span<char> buffer = stackalloc char[TIME_LEFT_LENGTH];
+        return new string(FormatTimeLeft(buffer));
+    }
+
+    /// <summary>Shows the time left in <paramref name="text"/> without making a string: it ticks every second.</summary>
+    public void ShowTimeLeftUntilEnd(Text text)
+    {
+        Span<char> buffer = stackalloc char[TIME_LEFT_LENGTH];
+        text.SetText(FormatTimeLeft(buffer));
+    }
+
+    private ReadOnlySpan<char> FormatTimeLeft(Span<char> buffer)
+    {
+        GetTimeLeftUntilEnd().TryFormat(buffer, out var written, @"hh\:mm\:ss", CultureInfo.InvariantCulture);
+        return buffer[..written];
+    }
 
     public void StartTournament(int currentPlace)
     {

@@ -32,7 +32,7 @@ public sealed class UIPTournamentOpened : UIPopUpPanel
     {
         if (_timeLeftText != null && _data != null)
         {
-            _timeLeftText.text = _data.Tournament.GetPrintTimeLeftUntilEnd();
+            _data.Tournament.ShowTimeLeftUntilEnd(_timeLeftText);
         }
     }
 

@@ -326,7 +326,7 @@ public sealed class UIWTournament : UIWindow
             {
                 if (window._h3Title != null && window.Storer is { } storer)
                 {
-                    window._h3Title.text = storer.GetPrintTimeLeftUntilEnd();
+                    storer.ShowTimeLeftUntilEnd(window._h3Title);
                 }
             });
     }

@@ -10,7 +10,7 @@ namespace Quillmoor.Tallowmere.Components;
 /// The bar and name floating above a ninja, on a world canvas that is never mirrored. Plates of fighters
 /// standing close would merge into one ("AshfangWisp", two bars read as one): each frame the plates are
 /// stacked, the lower fighter's plate staying in place and the others lifted just clear of it. A plate is
-/// also kept under the HUD's top row.
+/// also kept under the HUD's top row. The name's dark plate is sized to the name.
 /// </summary>
 public sealed class NinjaHealthView : MBWithLog
 {
@@ -25,8 +25,12 @@ public sealed class NinjaHealthView : MBWithLog
 
     private static readonly List<NinjaHealthView> _shown = new();
 
+    /// <summary>Canvas units the name's plate reaches past the written name on either side.</summary>
+    private const float NAME_PAD = 9f;
+
     private Image? _heathFiller;
     private Text? _name;
+    private Image? _nameBack;
     private float _hp;
     private float _maxHp;
     private Camera? _camera;
@@ -36,10 +40,11 @@ public sealed class NinjaHealthView : MBWithLog
     static NinjaHealthView() => StaticState.RegisterReset(static () => _shown.Clear());
 
     /// <summary>Scene-set parts of the template.</summary>
-    public void SetParts(Image filler, Text label)
+    public void SetParts(Image filler, Text label, Image nameBack)
     {
         _heathFiller = filler;
         _name = label;
+        _nameBack = nameBack;
     }
 
     public float FillAmount => _heathFiller ? _heathFiller!.fillAmount : 0f;
@@ -63,6 +68,11 @@ public sealed class NinjaHealthView : MBWithLog
         if (_name)
         {
             _name!.text = ninjaName;
+            if (_nameBack)
+            {
+                var back = _nameBack!.rectTransform;
+                back.sizeDelta = back.sizeDelta with { X = _name.preferredWidth + (2f * NAME_PAD) };
+            }
         }
 
         UpdateHP(hp);
@@ -150,6 +160,12 @@ public sealed class NinjaHealthView : MBWithLog
         if (label != null)
         {
             Grow(ref min, ref max, label.anchoredPosition, new Vector2(_name!.preferredWidth, label.sizeDelta.Y));
+        }
+
+        if (_nameBack)
+        {
+            var back = _nameBack!.rectTransform;
+            Grow(ref min, ref max, back.anchoredPosition, back.sizeDelta);
         }
 
         if (bar == null && label == null)

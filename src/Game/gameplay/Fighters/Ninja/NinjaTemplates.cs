@@ -47,7 +47,7 @@ public static class NinjaTemplates
         var root = new GameObject("Player");
         root.AddComponent<NinjaWeaponController>();
         root.AddComponent<NinjaArrowController>().SetTemplate(assets.Get<Template>(ArrowTemplates.PLAYER)!, ArrowSpawn, 0.2f);
-        BuildHealthView(root.transform, PlayerBar);
+        BuildHealthView(root.transform, PlayerBar, KitLook.PlayerAccent);
         var halves = NinjaHalves.Build(root.transform);
         root.AddComponent<NinjaControl>().SetParts(halves, halves.transform, HealthViewOffset);
         return root;
@@ -59,13 +59,14 @@ public static class NinjaTemplates
         var root = new GameObject(name);
         root.AddComponent<NinjaWeaponController>().SetTemplate(assets.Get<Template>(WeaponTemplates.KUNAI));
         root.AddComponent<NinjaArrowController>().SetTemplate(assets.Get<Template>(ArrowTemplates.ENEMY)!, ArrowSpawn, 0.2f);
-        BuildHealthView(root.transform, KitLook.EnemyAccent);
+        BuildHealthView(root.transform, KitLook.EnemyAccent, Color.white);
         var halves = NinjaHalves.Build(root.transform);
         root.AddComponent<NinjaAI>().SetParts(halves, halves.transform, HealthViewOffset, assets.Get<Mesh>(skin));
         return root;
     }
 
-    private static void BuildHealthView(Transform parent, Color barColor)
+    // The name sits on a dark plate of its own: over a pale sky, a sun's halo or a dark block it reads alike.
+    private static void BuildHealthView(Transform parent, Color barColor, Color nameColor)
     {
         var root = GameObject.Create<RectTransform>("HealthView");
         root.transform.SetParent(parent, false);
@@ -86,15 +87,21 @@ public static class NinjaTemplates
         fill.color = barColor;
         fill.raycastTarget = false;
 
+        var plate = Element("NameBack", rt, new Vector2(0f, 15f), new Vector2(100f, 30f)).AddComponent<Image>();
+        plate.type = ImageType.Rounded;
+        plate.cornerRadius = 12f;
+        plate.color = KitLook.Ink.WithAlpha(0.62f);
+        plate.raycastTarget = false;
+
         var label = Element("Name", rt, new Vector2(0f, 14f), new Vector2(220f, 30f)).AddComponent<Text>();
         label.fontSize = 24;
         label.bold = true;
         label.alignment = TextAnchor.MiddleCenter;
         label.horizontalOverflow = HorizontalWrapMode.Overflow;
-        label.color = KitLook.Ink;
+        label.color = nameColor;
         label.raycastTarget = false;
 
-        root.AddComponent<NinjaHealthView>().SetParts(fill, label);
+        root.AddComponent<NinjaHealthView>().SetParts(fill, label, plate);
     }
 
     private static GameObject Element(string name, RectTransform parent, Vector2 position, Vector2 size)
