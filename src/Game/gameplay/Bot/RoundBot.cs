@@ -4,6 +4,7 @@ using Engine.Physics;
 using Gantry.Core;
 using Gantry.Core.ManagersCore;
 using Quillmoor.Tallowmere.AppManagers;
+using Quillmoor.Tallowmere.Levels;
 
 namespace Quillmoor.Tallowmere.Components;
 
@@ -29,6 +30,9 @@ public sealed partial class RoundBot : MBWithLog
 
     /// <summary>Real seconds before the first press of a round, so the round has settled.</summary>
     public const float FIRST_PRESS_DELAY = 0.5f;
+
+    /// <summary>Metres a straight throw is followed to see where it ends.</summary>
+    private const float ESCAPE_CHECK = 100f;
 
     private MGame? _game;
     private MWorld? _world;
@@ -194,20 +198,22 @@ public sealed partial class RoundBot : MBWithLog
     private Vector2 AimDirection(NinjaControl player, Mark target)
     {
         var from = player.KunaiT != null ? player.KunaiT.position : player.HipT!.position;
-        var aimPoint = PressRopeToCut(_hazardsOf!, from) ?? AimPoint(from, target);
+        var falls = KunaiFalls(player);
+        var aimPoint = PressRopeToCut(_hazardsOf!, from) ?? AimPoint(from, target, !falls);
         var dx = aimPoint.X - from.X;
         var dy = aimPoint.Y - from.Y;
         var speed = _kunaiSpeed > 1f ? _kunaiSpeed : _config!.Core.shootForceMax * Strength;
-        var gravity = KunaiFalls(player) ? -Physics2D.gravity.Y : 0f;
+        var gravity = falls ? -Physics2D.gravity.Y : 0f;
         var angle = LaunchAngle(dx, dy, speed, gravity);
         return new Vector2(MathF.Cos(angle), MathF.Sin(angle));
     }
 
     /// <summary>
     /// The head (the hip after misses), when the way there is open; else a point beside or above the target
-    /// that the ninja can see, so the jump to the kunai lands with a clear throw.
+    /// that the ninja can see, so the jump to the kunai lands with a clear throw. A straight throw that would
+    /// fly on out of the open top of the arena is never chosen: the jump after it would leave the fight.
     /// </summary>
-    private Vector3 AimPoint(Vector3 from, Mark target)
+    private Vector3 AimPoint(Vector3 from, Mark target, bool straight)
     {
         var body = _misses % 3 == 2 ? target.Hip : target.Head;
         var away = from.X < body.X ? -1f : 1f;
@@ -217,20 +223,31 @@ public sealed partial class RoundBot : MBWithLog
         _candidates[3] = body + new Vector3(away * 1.6f, -0.8f, 0f);
         foreach (var candidate in _candidates)
         {
-            if (Clear(from, candidate))
+            if (Clear(from, candidate) && (!straight || StaysInArena(from, candidate)))
             {
                 return candidate;
             }
         }
 
-        return AwayFromHostages(from, body);
+        var detour = AwayFromHostages(from, body);
+        return CrossesOwnBlast(from, detour) ? AwayFromBlast(from) : detour;
+    }
+
+    /// <summary>Whether a straight throw from <paramref name="from"/> through <paramref name="to"/> meets a block inside the arena.</summary>
+    private bool StaysInArena(Vector3 from, Vector3 to)
+    {
+        var way = to - from;
+        var distance = way.Length();
+        return distance < 1e-3f
+            || (Physics2D.Raycast(from, way / distance, out var hit, ESCAPE_CHECK, _config!.Core.shootLayerMask, QueryTriggerInteraction.Ignore)
+                && ArenaFit.Arena(_config.Core).Contains(new Vector2(hit.point.X, hit.point.Y)));
     }
 
     private bool Clear(Vector3 from, Vector3 to)
     {
         var way = to - from;
         var distance = way.Length();
-        return distance < 1e-3f || (!Physics2D.Raycast(from, way / distance, distance, _config!.Core.shootLayerMask, QueryTriggerInteraction.Ignore) && !CrossesHostage(from, to));
+        return distance < 1e-3f || (!Physics2D.Raycast(from, way / distance, distance, _config!.Core.shootLayerMask, QueryTriggerInteraction.Ignore) && !CrossesHostage(from, to) && !CrossesOwnBlast(from, to));
     }
 
     /// <summary>The flatter of the two launch angles that reach (dx, dy) at <paramref name="speed"/>; 45° towards it when out of reach.</summary>

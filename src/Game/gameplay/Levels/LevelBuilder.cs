@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -397,6 +398,14 @@ internal sealed class LevelBuilder
         if (!entry.Members.TryGetValue(member.Name, out var info))
         {
             _problem(path, $"is not a field of {entry.Type.Name} that a level can set");
+            return;
+        }
+
+        // A finite but absurd design number (an armour of a hundred hits) would build and then break play.
+        if (info.GetCustomAttribute<DesignRangeAttribute>() is { } range && member.Value.ValueKind == JsonValueKind.Number
+            && member.Value.GetDouble() is var number && (number < range.Min || number > range.Max))
+        {
+            _problem(path, string.Create(CultureInfo.InvariantCulture, $"is {number}, outside the sensible {range}"));
             return;
         }
 

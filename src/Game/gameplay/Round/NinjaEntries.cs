@@ -6,14 +6,14 @@ namespace Quillmoor.Tallowmere.Core;
 
 /// <summary>
 /// What level files may say about the fighters, and the checks the level validator runs on them: one
-/// player, every enemy with its tuning, every ninja inside the arena, and shots on a level
-/// won by using them up.
+/// player, every enemy with its tuning (armour hit points only on an enemy that wears armour), every ninja
+/// inside the arena, and shots on a level won by using them up.
 /// </summary>
 public static class NinjaEntries
 {
     public static void Register()
     {
-        LevelSchema.Register<NinjaAI>("_ai", "_useCustomSkin", "_customSkinMesh", "_bossRenderer");
+        LevelSchema.Register<NinjaAI>("_ai", "_useCustomSkin", "_customSkinMesh", "_bossRenderer", "_armorHitPoints");
 
         // Set on a ninja template through its "components": how many kunai it holds and throws at once.
         LevelSchema.Register<NinjaWeaponController>("_count");
@@ -41,9 +41,15 @@ public static class NinjaEntries
 
         foreach (var enemy in enemies)
         {
+            var path = LevelObjects.PathOf(check.Root.transform, enemy.transform);
             if (enemy.Config == null)
             {
-                check.Problem(LevelObjects.PathOf(check.Root.transform, enemy.transform), "has no _ai; that enemy would stand still");
+                check.Problem(path, "has no _ai; that enemy would stand still");
+            }
+
+            if (enemy.ArmorHitPoints > 0 && enemy.GetComponentInChildren<NinjaArmor>(true) == null)
+            {
+                check.Problem(path, $"sets _armorHitPoints {enemy.ArmorHitPoints} but wears no armour");
             }
         }
     }

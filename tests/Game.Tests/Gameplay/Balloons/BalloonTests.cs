@@ -34,6 +34,13 @@ public sealed class BalloonTests : RoundFixture
     public void TheFirstPairRisesAsTheRoundStartsAndLaterPairsAtRandomIntervals()
     {
         Launch(LEVEL);
+
+        // The spawner alone: an enemy aiming at the balloons could pop one before they are counted.
+        foreach (var enemy in Level.AIs)
+        {
+            enemy.gameObject.SetActive(false);
+        }
+
         Host.Step(2);
 
         Assert.Equal(2, Spawner.Balloons.Count);

@@ -23,11 +23,9 @@ public sealed class HazardInputTests : AppFixture
         { "name": "Puncher", "position": { "x": 0, "y": -3 }, "components": [ { "type": "BoxingGlove", "fields": { "_glove": "Puncher", "_renderer": "Puncher", "_gloveTriggerCollider": "Puncher" } } ] },
         """;
 
-    internal static string Shipped => Path.Combine(AppContext.BaseDirectory, "assets");
-
     internal static string BrokenLevel()
     {
-        var text = File.ReadAllText(Path.Combine(Shipped, "levels", "Ledges.json"));
+        var text = File.ReadAllText(Path.Combine(LevelFolder.Shipped, "levels", "Ledges.json"));
         Assert.Contains("\"objects\": [", text);
         return text.Replace("\"objects\": [", "\"objects\": [" + BAD_OBJECTS, StringComparison.Ordinal);
     }
@@ -59,7 +57,8 @@ public sealed class HazardInputTests : AppFixture
                 "<b>[BoxingGlove]:</b> level file 'Broken.json', object 'Puncher': _renderer is missing or of the wrong kind; it stays inert",
             },
             Errors.OrderByDescending(e => e.Contains("Rope", StringComparison.Ordinal)));
-        Assert.False(level.GetComponentInChildren<RopeWithHostage>()!.IsCut);
+        // The round plays a fresh copy of the level it was launched on.
+        Assert.False(world.CurrentLevel.Value!.GetComponentInChildren<RopeWithHostage>()!.IsCut);
     }
 }
 
@@ -70,25 +69,13 @@ public sealed class HazardValidatorTests : ToolkitFixture
     [Fact]
     public void TheValidatorNamesTheLevelAndEachHazardMissingAPart()
     {
-        var copy = Path.Combine(Host.DataPath, "assets");
-        foreach (var path in Directory.GetFiles(HazardInputTests.Shipped, "*.json", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(copy, Path.GetRelativePath(HazardInputTests.Shipped, path));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(path, target);
-        }
-
-        File.WriteAllText(Path.Combine(copy, "levels", HazardInputTests.NAME + ".json"), HazardInputTests.BrokenLevel());
-        var output = new StringWriter();
-
-        Assert.Equal(1, AssetValidator.Run(copy, output));
-        var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        var lines = LevelFolder.ValidateShippedWith(Host, (HazardInputTests.NAME, HazardInputTests.BrokenLevel()));
         Assert.Equal(
             new[]
             {
                 "[LevelFile]: Broken.json 'Hanging' has no _hostage (or one of the wrong kind); the RopeWithHostage would stay inert",
                 "[LevelFile]: Broken.json 'Puncher' has no _renderer (or one of the wrong kind); the BoxingGlove would stay inert",
             },
-            lines[..^1]);
+            lines);
     }
 }

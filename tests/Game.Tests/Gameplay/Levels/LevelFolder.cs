@@ -18,6 +18,33 @@ internal static class LevelFolder
         return LevelFiles.Register(host.Runtime.Assets, folder);
     }
 
+    /// <summary>The assets the build ships beside the tests.</summary>
+    public static string Shipped => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>
+    /// Runs the validator on a copy of the shipped configuration and level files plus <paramref name="levels"/>,
+    /// in the test's data folder; it must fail, and its problem lines (without the count) are returned.
+    /// </summary>
+    public static string[] ValidateShippedWith(HeadlessHost host, params (string Name, string Json)[] levels)
+    {
+        var copy = Path.Combine(host.DataPath, "assets");
+        foreach (var path in Directory.GetFiles(Shipped, "*.json", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(Shipped, path));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(path, target);
+        }
+
+        foreach (var (name, json) in levels)
+        {
+            File.WriteAllText(Path.Combine(copy, "levels", name + ".json"), json);
+        }
+
+        var output = new StringWriter();
+        Assert.Equal(1, AssetValidator.Run(copy, output));
+        return output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries)[..^1];
+    }
+
     /// <summary>A small valid level: a floor and a ledge.</summary>
     public const string PLAIN = """
         {

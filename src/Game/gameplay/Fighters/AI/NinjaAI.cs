@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Assets;
 using Engine.Physics;
 using Engine.Rendering;
 using Gantry.Core.ManagersCore;
@@ -26,6 +27,10 @@ public sealed class NinjaAI : Fighter
     private bool _useCustomSkin = false;
     private Mesh? _customSkinMesh = null;
     private SkinnedMeshRenderer? _bossRenderer = null;
+
+    // Hits each armour piece takes before it breaks off; 0 keeps the pieces' own.
+    [DesignRange(0, 20)]
+    private int _armorHitPoints = 0;
 
     private MCamera? _camera;
     private bool _initialized;
@@ -88,6 +93,9 @@ public sealed class NinjaAI : Fighter
     public IReadOnlyList<NinjaArmor> Armors => _armors;
 
     public int GorynychLifeRemains => _gorynychLifeRemains;
+
+    /// <summary>What the level sets each armour piece's hit points to; 0 when it leaves them.</summary>
+    public int ArmorHitPoints => _armorHitPoints;
 
     /// <summary>The brain is aiming (not idling between throws).</summary>
     public bool IsAiming => !_prepare;
@@ -311,6 +319,11 @@ public sealed class NinjaAI : Fighter
         var points = 0;
         foreach (var armor in _armors)
         {
+            if (_armorHitPoints > 0)
+            {
+                armor.SetHitsForDestroy(_armorHitPoints);
+            }
+
             if (skin)
             {
                 armor.Wear(skin!);

@@ -41,8 +41,15 @@ public sealed class NinjaArmor : MBWithLog
     /// <summary>The piece that broke off, once it has.</summary>
     public GameObject? LooseCopy { get; private set; }
 
-    /// <summary>Scene-set.</summary>
-    public void SetHitsForDestroy(int hits) => _hitsForDestroy = hits;
+    /// <summary>Scene-set, or by the wearer before the round; a piece already standing starts again from it.</summary>
+    public void SetHitsForDestroy(int hits)
+    {
+        _hitsForDestroy = hits;
+        if (HP.Value > 0)
+        {
+            HP.Value = hits;
+        }
+    }
 
     /// <summary>Draws the piece on the wearer's bones, once the body is built.</summary>
     public void Wear(SkinnedMeshRenderer body)

@@ -507,8 +507,15 @@ public sealed class NinjaControl : Fighter
         }
 
         star.GetComponent<ParticleSystem>()?.Play();
+        // A star left at the kunai goes with its level when a retry loads the level again before it is due.
         Observable.Timer(TimeSpan.FromSeconds(seconds), ReactiveTiming.Current!.Unscaled)
-            .Subscribe(star, static (_, s) => Pool.Despawn(s));
+            .Subscribe(star, static (_, s) =>
+            {
+                if (s)
+                {
+                    Pool.Despawn(s);
+                }
+            });
     }
 
     private static void RestoreTime()
