@@ -33,7 +33,8 @@ public sealed class BalloonTests : RoundFixture
     [Fact]
     public void TheFirstPairRisesAsTheRoundStartsAndLaterPairsAtRandomIntervals()
     {
-        Launch(LEVEL);
+        // The enemy's brain waits for the tutorial, so no balloon is popped before it is counted.
+        Launch(LEVEL, tutorialCompleted: false);
         Host.Step(2);
 
         Assert.Equal(2, Spawner.Balloons.Count);
@@ -134,7 +135,8 @@ public sealed class BalloonTests : RoundFixture
     [Fact]
     public void EnemiesAimAtTheBalloonsInPlayRatherThanThePlayer()
     {
-        Launch(LEVEL);
+        // An idle enemy pops none, so two pairs are in play to choose from.
+        Launch(LEVEL, tutorialCompleted: false);
         Host.StepSeconds(3f);
         var enemy = Level.AIs[0];
         var player = Level.Player!.Pos;
