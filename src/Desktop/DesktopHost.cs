@@ -28,7 +28,9 @@ internal sealed class DesktopHost
     private WindowColumn _column;
     private int _targetFps = int.MinValue;
     private bool _everFocused;
+    private ReplayWindow? _replay;
     private StopSignals? _signals;
+    private FrameTimer? _timer;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -39,7 +41,28 @@ internal sealed class DesktopHost
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; the exit code.</summary>
     public int Run()
     {
-        var dataPath = _options.DataDir ?? DataFolder.Resolve(Array.Empty<string>());
+        if (_options.Replay != null)
+        {
+            _replay = ReplayWindow.Open(_options.Replay, out var problem);
+            if (_replay == null)
+            {
+                Console.Error.WriteLine($"Tallowmere: {problem}");
+                return 2;
+            }
+        }
+
+        try
+        {
+            return RunWindow(_replay?.DataPath ?? _options.DataDir ?? DataFolder.Resolve(Array.Empty<string>()));
+        }
+        finally
+        {
+            _replay?.Dispose();
+        }
+    }
+
+    private int RunWindow(string dataPath)
+    {
 
         // Taken before anything is written there: a second game on the folder leaves it untouched.
         using var folderLock = DataFolderLock.TryTake(dataPath, out var refusal);
@@ -73,14 +96,8 @@ internal sealed class DesktopHost
         Debug.SetFaultSink(_fileLog is { IsOpen: true } ? _fileLog : console);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (_options.FixedDelta == null && !_options.Bench)
-        {
-            flags |= ConfigFlags.VSyncHint;
-        }
-
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, TITLE);
+        Raylib.SetConfigFlags(WindowFlags(_options));
+        Raylib.InitWindow(_replay?.Width ?? _options.Width, _replay?.Height ?? _options.Height, TITLE);
         if (!Raylib.IsWindowReady())
         {
             Debug.LogPlatformError($"Could not open a window (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}). On a machine without a screen, run under xvfb-run -a.");
@@ -98,7 +115,9 @@ internal sealed class DesktopHost
                 return Bench.RendererBench.Run(_renderer);
             }
 
+            _timer = _options.FrameTimes ? new FrameTimer() : null;
             Loop();
+            _timer?.Print(Console.Out);
             return 0;
         }
         catch (Exception e)
@@ -131,6 +150,13 @@ internal sealed class DesktopHost
         AudioOutput.Backend = _audio;
 
         Quillmoor.Tallowmere.Components.RoundAutoplay.Requested = _options.Autoplay;
+
+        // Watch again opens a second window: not from a replay, and not where a bot touches the screens.
+        if (_replay == null && !_options.Autoplay)
+        {
+            var development = Development;
+            Quillmoor.Tallowmere.Replays.UIWatchAgain.Watcher = file => ReplayProcess.Watch(file, development);
+        }
         Quillmoor.Tallowmere.Core.GameScenes.Register(_runtime);
         Scenes.TestScenes.Register(_runtime);
         if (_options.Level != null && !Development)
@@ -151,7 +177,7 @@ internal sealed class DesktopHost
     private void Loop()
     {
         var frame = 0;
-        while (!Raylib.WindowShouldClose() && !_runtime.Application.QuitRequested && (!_options.Frames.HasValue || frame < _options.Frames.Value))
+        while (!Raylib.WindowShouldClose() && !_runtime.Application.QuitRequested && _replay is not { CloseRequested: true } && (!_options.Frames.HasValue || frame < _options.Frames.Value))
         {
             if (_signals?.Received is { } signal)
             {
@@ -160,6 +186,7 @@ internal sealed class DesktopHost
             }
 
             frame++;
+            _timer?.BeginFrame();
             ApplyFrameRate();
             UpdateScreenSize();
             // A window that never had focus (a display without a window manager) keeps running.
@@ -168,7 +195,8 @@ internal sealed class DesktopHost
             var paused = !Automation && (Raylib.IsWindowMinimized() || (_everFocused && !focused));
             _runtime.SetPaused(paused);
             _audio?.SetPaused(paused);
-            if (!paused)
+            // A replay's input is its own: the mouse and the keys are the replay's controls.
+            if (!paused && _replay == null)
             {
                 QueueInput();
                 QueueTaps(frame);
@@ -180,12 +208,22 @@ internal sealed class DesktopHost
             }
 
             var resized = Raylib.IsWindowResized();
-            _runtime.Tick(_options.FixedDelta ?? Raylib.GetFrameTime());
+            var delta = _options.FixedDelta ?? Raylib.GetFrameTime();
+            if (_replay != null)
+            {
+                _replay.Frame(_runtime, delta);
+            }
+            else
+            {
+                _runtime.Tick(delta);
+            }
+
             _audio?.Update();
+            _timer?.EndUpdate();
 
             Raylib.BeginDrawing();
             var (width, height) = (_column.WindowWidth, _column.WindowHeight);
-            _renderer.Render(_runtime, _column, relayout: paused || resized);
+            _renderer.Render(_runtime, _column, relayout: paused || resized || _replay != null);
             foreach (var (at, file) in _options.Screenshots)
             {
                 if (at == frame)
@@ -201,7 +239,26 @@ internal sealed class DesktopHost
             }
 
             Raylib.EndDrawing();
+            _timer?.EndDraw(ScreenName());
         }
+    }
+
+    /// <summary>The shown window's name, the screen a frame's time is filed under; "none" between windows.</summary>
+    private static string ScreenName() =>
+        Gantry.Core.ManagersCore.ManagersContainer.Exists
+        && Gantry.Core.ManagersCore.Managers.Resolve<Gantry.Core.UI.UIManager>()?.CurrentWindow.CurrentValue is { } window
+            ? window.GetType().Name
+            : "none";
+
+    /// <summary>
+    /// The window's flags. No multisampling: the painter gives every edge its own soft fringe, and four
+    /// samples a pixel would cost a software renderer about a third of the frame. Timed and fixed-step runs
+    /// don't wait for the display.
+    /// </summary>
+    internal static ConfigFlags WindowFlags(DesktopOptions options)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        return options.FixedDelta == null && !options.Bench ? flags | ConfigFlags.VSyncHint : flags;
     }
 
     /// <summary>The game's frame-rate target, or 60; automation runs with a fixed delta go as fast as they can.</summary>
@@ -218,7 +275,7 @@ internal sealed class DesktopHost
     /// <summary>One pixel space: the column's, for the screen size, the pointer and the cameras.</summary>
     private void UpdateScreenSize()
     {
-        _column = WindowColumn.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _column = _replay?.Column(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) ?? WindowColumn.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _runtime.ScreenWidth = _column.Width;
         _runtime.ScreenHeight = _column.Height;
     }

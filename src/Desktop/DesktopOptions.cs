@@ -22,10 +22,14 @@ internal sealed class DesktopOptions
         "  --fixed-dt S            advance every frame by S seconds, for repeatable runs",
         "  --tap-at N:X,Y          press at frame N and release at N+1, X,Y game pixels from the top left; repeatable",
         "  --bench                 time the renderer against raw raylib drawing the same scene, then quit",
+        "  --blank-window          open an empty window for --frames frames and print its peak memory (the game's yardstick)",
+        "  --frame-times           time update and draw of every frame; print them per screen and the peak memory at the end",
         "  --autoplay              a bot plays: it taps play, fights, takes the offers, round after round",
         "  --scene NAME            start in an engine test scene instead of the game: " + string.Join(", ", TestSceneNames),
         "  --validate-assets       check every configuration and level file without a window; print each problem, exit 1 if any",
         "  --level N|NAME          development builds: after the boot, load level N (as the developer panel does) or the level file NAME",
+        "  --replay FILE           play a round's replay in the window (pointer ignored; Space pauses, Right steps, 1/2/4 speed, Esc closes)",
+        "  --verify                with --replay: no window; exit 0 if it plays to its recorded outcome, 1 naming the first step that differs, 2 if it can't be played",
         "  --help                  show this help");
 
     public string? DataDir { get; private set; }
@@ -48,6 +52,12 @@ internal sealed class DesktopOptions
 
     public bool Bench { get; private set; }
 
+    /// <summary>An empty window in place of the game, for its memory.</summary>
+    public bool BlankWindow { get; private set; }
+
+    /// <summary>Times every frame and prints the figures per screen at the end.</summary>
+    public bool FrameTimes { get; private set; }
+
     /// <summary>A bot plays the player's ninja through the pointer; the real mouse is ignored.</summary>
     public bool Autoplay { get; private set; }
 
@@ -59,6 +69,12 @@ internal sealed class DesktopOptions
 
     /// <summary>The level to open after the boot (a number or a level name); development builds only.</summary>
     public string? Level { get; private set; }
+
+    /// <summary>A replay file to play in the window, or with <see cref="Verify"/> headless.</summary>
+    public string? Replay { get; private set; }
+
+    /// <summary>With <see cref="Replay"/>: no window, play it as fast as it goes and say whether it comes to its recorded outcome.</summary>
+    public bool Verify { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and one line saying what is wrong.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -109,6 +125,12 @@ internal sealed class DesktopOptions
                     case "--bench":
                         options.Bench = true;
                         break;
+                    case "--blank-window":
+                        options.BlankWindow = true;
+                        break;
+                    case "--frame-times":
+                        options.FrameTimes = true;
+                        break;
                     case "--scene":
                         options.Scene = ParseScene(Value());
                         break;
@@ -117,6 +139,12 @@ internal sealed class DesktopOptions
                         break;
                     case "--level":
                         options.Level = ParseLevel(Value());
+                        break;
+                    case "--replay":
+                        options.Replay = Path.GetFullPath(Value());
+                        break;
+                    case "--verify":
+                        options.Verify = true;
                         break;
                     case "--help" or "-h":
                         options.Help = true;
@@ -130,6 +158,12 @@ internal sealed class DesktopOptions
                 error = e.Message;
                 return null;
             }
+        }
+
+        if (options.Verify && options.Replay == null)
+        {
+            error = "--verify checks a replay: give it --replay FILE.";
+            return null;
         }
 
         return options;

@@ -19,4 +19,9 @@ if (options.ValidateAssets)
     return Quillmoor.Tallowmere.Levels.AssetValidator.Run(Path.Combine(AppContext.BaseDirectory, "assets"), Console.Out);
 }
 
-return new DesktopHost(options).Run();
+if (options.Replay != null && options.Verify)
+{
+    return Quillmoor.Tallowmere.Replays.ReplayVerifier.Run(options.Replay, Console.Out);
+}
+
+return options.BlankWindow ? Desktop.Bench.BlankWindow.Run(options) : new DesktopHost(options).Run();

@@ -31,17 +31,30 @@ internal sealed unsafe class FontLibrary : IDisposable
 
         _path = path;
         _codepoints = Codepoints();
-        var reference = Load(REFERENCE_SIZE);
         _advance = new float[_codepoints.Length];
-        for (var i = 0; i < _codepoints.Length; i++)
+
+        // Only the glyphs' metrics: an atlas at the reference size would be the biggest texture of the run.
+        var file = File.ReadAllBytes(path);
+        fixed (byte* data = file)
+        fixed (int* codepoints = _codepoints)
         {
-            var glyph = reference.Glyphs[i];
-            _glyphOf[_codepoints[i]] = (short)(i + 1);
-            _advance[i] = (glyph.AdvanceX != 0 ? glyph.AdvanceX : reference.Recs[i].Width) * LINE_HEIGHT / REFERENCE_SIZE;
+            var glyphs = Raylib.LoadFontData(data, file.Length, REFERENCE_SIZE, codepoints, _codepoints.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                throw new InvalidOperationException($"Could not read the font {path}.");
+            }
+
+            for (var i = 0; i < _codepoints.Length; i++)
+            {
+                var glyph = glyphs[i];
+                _glyphOf[_codepoints[i]] = (short)(i + 1);
+                _advance[i] = (glyph.AdvanceX != 0 ? glyph.AdvanceX : glyph.Image.Width) * LINE_HEIGHT / REFERENCE_SIZE;
+            }
+
+            Raylib.UnloadFontData(glyphs, _codepoints.Length);
         }
 
         _fallback = GlyphIndex('?');
-        Raylib.UnloadFont(reference);
     }
 
     /// <summary>
@@ -112,6 +125,14 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
 
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+
+        // Drawing needs only the atlas and the glyphs' places in it: the glyphs' own bitmaps would stay in memory for nothing.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+
         return font;
     }
 

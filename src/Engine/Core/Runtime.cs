@@ -35,6 +35,7 @@ public sealed class Runtime
     {
         Clock = clock;
         Random = new RandomService(seed);
+        Looks = new RandomService(~seed);
         Scenes = new SceneManager(this);
         Tasks = new Tasks.FrameScheduler(this);
         Application = new ApplicationState();
@@ -59,7 +60,11 @@ public sealed class Runtime
 
     public SceneManager Scenes { get; }
 
+    /// <summary>The game's draws: what decides a round. The game seeds it afresh for every round.</summary>
     public RandomService Random { get; }
+
+    /// <summary>Draws that only change how things look, kept apart so they never shift the game's.</summary>
+    public RandomService Looks { get; }
 
     public Tasks.FrameScheduler Tasks { get; }
 

@@ -48,6 +48,21 @@ public sealed class InputState
 
     public bool GetKeyUp(KeyCode key) => _up.Contains(key);
 
+    /// <summary>The main pointer as this frame polls it.</summary>
+    public PointerSnapshot Snapshot() => new(PointerPosition, _buttonHeld[0], _buttonDown[0], _buttonUp[0]);
+
+    /// <summary>
+    /// Puts the main pointer back as <paramref name="snapshot"/> had it, without an event: a replay starts
+    /// from the state its round began in, whichever press led there.
+    /// </summary>
+    public void Restore(PointerSnapshot snapshot)
+    {
+        PointerPosition = snapshot.Position;
+        _buttonHeld[0] = snapshot.Held;
+        _buttonDown[0] = snapshot.Down;
+        _buttonUp[0] = snapshot.Up;
+    }
+
     internal void BeginFrame()
     {
         Array.Clear(_buttonDown);

@@ -12,6 +12,7 @@ public static class Debug
     // Fire-and-forget faults can finish off the main thread; one writer at a time keeps the sinks whole.
     private static readonly Lock Gate = new();
     private static ILogSink? _faultSink;
+    private static IReadOnlySet<string>? _saidBefore;
 
     public static bool LogEnabled { get; set; } = true;
 
@@ -21,6 +22,12 @@ public static class Debug
 
     /// <summary>The sink that still receives unhandled faults when logging is switched off.</summary>
     public static void SetFaultSink(ILogSink? sink) => _faultSink = sink;
+
+    /// <summary>
+    /// Until another call (or null), warnings and errors whose text is in <paramref name="said"/> are not
+    /// written again: something built a second time need not report the same problems twice.
+    /// </summary>
+    public static void SkipRepeatsOf(IReadOnlySet<string>? said) => _saidBefore = said;
 
     public static void Log(object? message, EngineObject? context = null) => Write(LogLevel.Info, message, context);
 
@@ -57,7 +64,13 @@ public static class Debug
             return;
         }
 
-        Dispatch(new LogEntry(level, message?.ToString() ?? "Null", context));
+        var text = message?.ToString() ?? "Null";
+        if (level != LogLevel.Info && _saidBefore != null && _saidBefore.Contains(text))
+        {
+            return;
+        }
+
+        Dispatch(new LogEntry(level, text, context));
     }
 
     private static void Dispatch(in LogEntry entry)
@@ -75,6 +88,7 @@ public static class Debug
     {
         Sinks.Clear();
         _faultSink = null;
+        _saidBefore = null;
         LogEnabled = true;
     }
 }

@@ -2,10 +2,15 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>Static access to the current runtime's random generator.</summary>
+/// <summary>
+/// Static access to the current runtime's random generator: every draw that decides a round. Effects that
+/// only change how things look draw from <see cref="Looks"/>, so they never shift the round's sequence.
+/// </summary>
 public static class GameRandom
 {
     private static RandomService Source => Runtime.Current.Random;
+
+    public static RandomService Looks => Runtime.Current.Looks;
 
     public static float value => Source.value;
 

@@ -43,6 +43,47 @@ public static class Physics2D
         set => _queriesHitTriggers = value;
     }
 
+    /// <summary>
+    /// Starts the physics afresh once the scene holds no body and no joint, so that what is built next moves
+    /// the same whatever came before it; false (nothing changes) while any body or joint is left.
+    /// </summary>
+    public static bool StartAfresh() => PhysicsWorld.Current.StartAfresh();
+
+    /// <summary>
+    /// A fingerprint of every body in the world, in creation order: position, turn and both velocities, bit
+    /// for bit. Two runs that agree on it step after step are in the same physical state.
+    /// </summary>
+    public static ulong StateHash()
+    {
+        var hash = 14695981039346656037UL;
+        foreach (var body in PhysicsWorld.Current.Bodies)
+        {
+            var native = body.Native;
+            var position = native.Position;
+            var velocity = native.LinearVelocity;
+            hash = Mix(hash, position.X);
+            hash = Mix(hash, position.Y);
+            hash = Mix(hash, native.Rotation);
+            hash = Mix(hash, velocity.X);
+            hash = Mix(hash, velocity.Y);
+            hash = Mix(hash, native.AngularVelocity);
+        }
+
+        return hash;
+    }
+
+    /// <summary>One float into an FNV-1a fingerprint.</summary>
+    public static ulong Mix(ulong hash, float value)
+    {
+        var bits = (uint)BitConverter.SingleToInt32Bits(value);
+        for (var i = 0; i < 4; i++)
+        {
+            hash = (hash ^ ((bits >> (i * 8)) & 0xFF)) * 1099511628211UL;
+        }
+
+        return hash;
+    }
+
     /// <summary>Takes the game's layers, collision matrix and tags; <paramref name="source"/> names them in errors.</summary>
     public static void Configure(PhysicsConfig config, string source = PhysicsConfig.ASSET_NAME + ".json") => LayerTable.Apply(config, source);
 

@@ -81,10 +81,10 @@ internal sealed class PhysicsWorld
         }
     }
 
-    public World Native { get; }
+    public World Native { get; private set; }
 
     /// <summary>The body that joints without a connected body hold on to.</summary>
-    public Body Ground { get; }
+    public Body Ground { get; private set; }
 
     public ContactTracker Contacts { get; }
 
@@ -96,6 +96,23 @@ internal sealed class PhysicsWorld
 
     /// <summary>What the last step cost: the solver's share and ours.</summary>
     public PhysicsStepCost LastCost { get; private set; }
+
+    /// <summary>
+    /// A new library world in place of the old one, when nothing lives in it any more (false otherwise). The
+    /// library reuses the slots of bodies that left in the order they left, and that order decides which
+    /// contacts it solves first: the same scene built after different histories would not move the same.
+    /// </summary>
+    public bool StartAfresh()
+    {
+        if (_bodies.Count > 0 || _joints.Count > 0 || _pendingAttach.Count > 0)
+        {
+            return false;
+        }
+
+        Native = new World(Native.Gravity);
+        Ground = Native.CreateBody(default, 0f, BodyType.Static);
+        return true;
+    }
 
     public void Simulate(float dt)
     {

@@ -148,6 +148,13 @@ public sealed class ValueStore
         IsDirty = true;
     }
 
+    /// <summary>The store as its file would hold it now: what a copy of the player's values starts from.</summary>
+    public byte[] ToBytes()
+    {
+        Serialize();
+        return _buffer.WrittenSpan.ToArray();
+    }
+
     /// <summary>Writes the store to disk now if anything changed; false (after one error line) when that fails.</summary>
     public bool Save()
     {

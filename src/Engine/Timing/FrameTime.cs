@@ -44,6 +44,23 @@ public sealed class FrameTime
 
     internal double FixedAccumulator { get; set; }
 
+    /// <summary>
+    /// Drops the part of a fixed step the loop has gathered, so the next steps fall on the same frames
+    /// whatever ran before: a round that must play the same way twice starts here.
+    /// </summary>
+    public void RestartFixedSteps() => FixedAccumulator = 0;
+
+    /// <summary>
+    /// Sets the clocks to readings a run had before, so that code which subtracts one reading from another
+    /// (in single precision) gets the very same results again: a replay resumes at its round's start.
+    /// </summary>
+    public void ResumeAt(double time, double unscaledTime, double fixedTime)
+    {
+        Time = time;
+        UnscaledTime = unscaledTime;
+        FixedTime = fixedTime;
+    }
+
     // NaN would poison the clocks and the fixed-step accumulator for the rest of the run.
     private static float Checked(float value, string what, float min, float max, float previous)
     {

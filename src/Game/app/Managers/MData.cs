@@ -125,6 +125,9 @@ public sealed class MData : DataManager<MData>
         return Task.CompletedTask;
     }
 
+    /// <summary>Puts the records into the store now, as a pause does: a copy of the store taken next holds them.</summary>
+    public void WriteRecordsNow() => WriteRecords();
+
     protected override void OnApplicationPause(bool pause)
     {
         if (pause)

@@ -7,7 +7,8 @@ namespace Quillmoor.Tallowmere.Components;
 
 /// <summary>
 /// The bot's sense of hazards: it cuts a rope whose press hangs over a living enemy, never throws along a way
-/// that crosses a hostage's rope, and waits before jumping to a kunai that lies next to something deadly.
+/// that crosses a hostage's rope or meets a barrel whose blast would reach it, and waits before jumping to a
+/// kunai that lies next to something deadly.
 /// </summary>
 public sealed partial class RoundBot
 {
@@ -23,6 +24,12 @@ public sealed partial class RoundBot
     /// <summary>Metres a throw keeps clear of a hostage's rope and body.</summary>
     private const float HOSTAGE_CLEARANCE = 0.45f;
 
+    /// <summary>Metres a throw keeps clear of a barrel's middle when the blast would reach the ninja.</summary>
+    private const float BARREL_CLEARANCE = 0.7f;
+
+    /// <summary>Metres sideways and up of the throw that takes the ninja away from such a barrel.</summary>
+    private static readonly Vector2 BLAST_STEP = new(3f, 2f);
+
     /// <summary>Metres above or below a target tried, nearest first, when every way to it passes a hostage.</summary>
     private static readonly float[] DetourHeights = { 0f, -1.6f, 2.4f, -2.4f, 3.2f, -3.2f, 4.4f };
 
@@ -31,6 +38,7 @@ public sealed partial class RoundBot
 
     private readonly List<RopeObstacle> _ropes = new();
     private readonly List<Collider> _deadly = new();
+    private readonly List<ExplosiveObject> _barrels = new();
     private LevelData? _hazardsOf;
     private float _hazardWait;
 
@@ -45,7 +53,9 @@ public sealed partial class RoundBot
         _hazardsOf = level;
         _ropes.Clear();
         _deadly.Clear();
+        _barrels.Clear();
         _ropes.AddRange(level.GetComponentsInChildren<RopeObstacle>(true));
+        _barrels.AddRange(level.GetComponentsInChildren<ExplosiveObject>(true));
         foreach (var obstacle in level.GetComponentsInChildren<Obstacle>(true))
         {
             foreach (var collider in obstacle.GetComponentsInChildren<Collider>(true))
@@ -111,6 +121,46 @@ public sealed partial class RoundBot
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// Whether the straight way from <paramref name="from"/> meets a barrel that would blow the ninja up with it.
+    /// A kunai flies on through a body, so the way goes on past <paramref name="to"/> as far as a blast reaches.
+    /// </summary>
+    private bool CrossesOwnBlast(Vector3 from, Vector3 to)
+    {
+        var way = to - from;
+        var length = way.Length();
+        foreach (var barrel in _barrels)
+        {
+            if (barrel && !barrel.Exploded && barrel.gameObject.activeInHierarchy
+                && Vector3.Distance(barrel.transform.position, from) < barrel.ExplosionRadius
+                && length > 1e-3f
+                && SegmentDistance(from, to + (way / length * barrel.ExplosionRadius), barrel.transform.position, barrel.transform.position) < BARREL_CLEARANCE)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A point up and away from the nearest barrel that would take the ninja with it: the kunai lands there and the ninja follows.</summary>
+    private Vector3 AwayFromBlast(Vector3 from)
+    {
+        var side = 1f;
+        var nearest = float.MaxValue;
+        foreach (var barrel in _barrels)
+        {
+            var distance = Vector3.Distance(barrel.transform.position, from);
+            if (barrel && !barrel.Exploded && distance < nearest)
+            {
+                nearest = distance;
+                side = from.X < barrel.transform.position.X ? -1f : 1f;
+            }
+        }
+
+        return from + new Vector3(side * BLAST_STEP.X, BLAST_STEP.Y, 0f);
     }
 
     /// <summary>

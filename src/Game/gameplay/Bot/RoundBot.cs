@@ -229,7 +229,8 @@ public sealed partial class RoundBot : MBWithLog
             }
         }
 
-        return AwayFromHostages(from, body);
+        var detour = AwayFromHostages(from, body);
+        return CrossesOwnBlast(from, detour) ? AwayFromBlast(from) : detour;
     }
 
     /// <summary>Whether a straight throw from <paramref name="from"/> through <paramref name="to"/> meets a block inside the arena.</summary>
@@ -246,7 +247,7 @@ public sealed partial class RoundBot : MBWithLog
     {
         var way = to - from;
         var distance = way.Length();
-        return distance < 1e-3f || (!Physics2D.Raycast(from, way / distance, distance, _config!.Core.shootLayerMask, QueryTriggerInteraction.Ignore) && !CrossesHostage(from, to));
+        return distance < 1e-3f || (!Physics2D.Raycast(from, way / distance, distance, _config!.Core.shootLayerMask, QueryTriggerInteraction.Ignore) && !CrossesHostage(from, to) && !CrossesOwnBlast(from, to));
     }
 
     /// <summary>The flatter of the two launch angles that reach (dx, dy) at <paramref name="speed"/>; 45° towards it when out of reach.</summary>

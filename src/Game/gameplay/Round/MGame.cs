@@ -6,6 +6,7 @@ using Gantry.Core.UI;
 using Quillmoor.Tallowmere.AppOperations;
 using Quillmoor.Tallowmere.Components;
 using Quillmoor.Tallowmere.Core;
+using Quillmoor.Tallowmere.Replays;
 using Quillmoor.Tallowmere.Tournament;
 using Quillmoor.Tallowmere.UI;
 using R3;
@@ -59,6 +60,9 @@ public sealed class MGame : Manager<MGame>
     private bool _reviveOffered;
     private bool _loseIsFinal;
 
+    /// <summary>Every round's start, its recording and its replay file.</summary>
+    public RoundReplays Replays { get; } = new();
+
     /// <summary>True while a defeat waits for the player's answer to the revive offer.</summary>
     public bool IsReviveOffered => _reviveOffered;
 
@@ -94,6 +98,12 @@ public sealed class MGame : Manager<MGame>
             await UIM.Fade(LOAD_FADE);
             await _world.LoadLevel();
             UIM.FadeOut(LOAD_FADE_OUT).Forget();
+        }
+
+        // The round's level is built afresh before the gameplay window binds to its fighters.
+        if (_world != null)
+        {
+            await Replays.BeginRound(_world, destroyCancellationToken);
         }
 
         await UIM.OpenWindow<UIWGameplay>(true);
@@ -337,6 +347,7 @@ public sealed class MGame : Manager<MGame>
     /// <summary>The round's one ending: told to the listeners and the analytics with its outcome.</summary>
     private Task Finish(bool victory)
     {
+        Replays.EndRound(victory);
         OnRoundFinished.Execute(victory);
         if (_data != null && _world?.CurrentLevel.Value is { } level)
         {

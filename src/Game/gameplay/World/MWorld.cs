@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Assets;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tasks;
 using Gantry.Core.ManagersCore;
@@ -36,6 +37,8 @@ public sealed class MWorld : Manager<MWorld>
     private LevelsConfig? _levelsConfig;
     private LevelData? _currentLevelObject;
 
+    private readonly LevelReports _reports = new();
+
     /// <summary>
     /// Effects of the current level waiting to go back to the pool, each with its game time. One list checked
     /// every frame rather than a timer per effect: pops and sparks come all round long.
@@ -53,6 +56,9 @@ public sealed class MWorld : Manager<MWorld>
 
     /// <summary>The player's current level.</summary>
     public Task LoadLevel() => LoadLevel(_data!.Level.Value);
+
+    /// <summary>The level in the scene built again from its template, as it was before anything touched it; the player's level when there is none.</summary>
+    public Task ReloadLevel() => CurrentTemplate is not { } template ? LoadLevel() : IsCounterLevel ? LoadCounterLevel(template) : LoadLevel(template);
 
     /// <summary>
     /// The level the counter maps to. A broken level file keeps its place in the list: choosing it loads the
@@ -99,21 +105,38 @@ public sealed class MWorld : Manager<MWorld>
             return;
         }
 
+        // The same level again (a round's fresh copy) keeps quiet about what it reported already.
+        if (!ReferenceEquals(levelData, CurrentTemplate))
+        {
+            _reports.Clear();
+        }
+
+        Debug.SkipRepeatsOf(_reports.Said);
         await ClearLevel();
         LevelReloading.Execute(Unit.Default);
 
-        var instance = EngineObject.Instantiate(levelData, null, _levelsConfig!.LevelSpawnPosition, Quaternion.Identity);
-        _currentLevelObject = instance.GetComponent<LevelData>();
-        if (_currentLevelObject == null)
+        // A level moves the same however many came before it (its replay is built after other histories).
+        if (!Physics2D.StartAfresh())
         {
-            LogError($"template '{levelData.Name}' has no LevelData on its root; it is not a level");
-            EngineObject.Destroy(instance);
-            return;
+            LogWarning("bodies outside the level are left in the physics; this round may not replay exactly");
         }
 
-        CurrentTemplate = levelData;
-        IsCounterLevel = _loadingByCounter;
-        CurrentLevel.Value = _currentLevelObject;
+        // The level is current before its objects wake: what they start (the camera's follow) looks at it, not the old one.
+        using (Runtime.Current.BeginBuild())
+        {
+            var instance = EngineObject.Instantiate(levelData, null, _levelsConfig!.LevelSpawnPosition, Quaternion.Identity);
+            _currentLevelObject = instance.GetComponent<LevelData>();
+            if (_currentLevelObject == null)
+            {
+                LogError($"template '{levelData.Name}' has no LevelData on its root; it is not a level");
+                EngineObject.Destroy(instance);
+                return;
+            }
+
+            CurrentTemplate = levelData;
+            IsCounterLevel = _loadingByCounter;
+            CurrentLevel.Value = _currentLevelObject;
+        }
 
         // A level's worth of garbage has just been let go: collect it now, not in the middle of a round.
         GC.Collect();
@@ -254,6 +277,7 @@ public sealed class MWorld : Manager<MWorld>
     protected override async Task ManagerInitialization()
     {
         LevelLoaded.Value = false;
+        Debug.AddSink(_reports);
         _fxDespawner ??= Observable.EveryUpdate().Subscribe(this, static (_, world) => world.DespawnDueFx());
         _data = await Managers.ResolveAsync<MData>();
         _config = await Managers.ResolveAsync<MConfig>();
@@ -267,6 +291,8 @@ public sealed class MWorld : Manager<MWorld>
 
     protected override void OnManagerDisable()
     {
+        Debug.RemoveSink(_reports);
+        Debug.SkipRepeatsOf(null);
         _fxDespawns.Clear();
         _fxDespawner?.Dispose();
         _fxDespawner = null;

@@ -107,7 +107,7 @@ public sealed class UIRewardAnimator : MBWithLog
             coin.owner = owner;
             rect.localScale = Vector3.Zero;
             coin.canvasGroup!.alpha = 1f;
-            rect.anchoredPosition = origin + (GameRandom.insideUnitCircle * spawnRadius);
+            rect.anchoredPosition = origin + (GameRandom.Looks.insideUnitCircle * spawnRadius);
             scale -= scaleStep;
             d++;
         }

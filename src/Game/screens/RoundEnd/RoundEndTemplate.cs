@@ -47,6 +47,9 @@ internal static class RoundEndTemplate
         Kit.Body(loseCard, "Throw, teleport, strike first.", new Vector2(0f, -20f), Color.white.WithAlpha(0.85f));
         window._loseTransition = ScreenParts.ScaleIn(loseCard);
         window._restartButton = Kit.RoundedUIButton(lose, "RESTART", ButtonSize, new Vector2(0f, BUTTON_Y), KitButtonStyle.Primary, KitIcon.Back);
+
+        // Last, so it sits above both layouts.
+        Replays.UIWatchAgain.AddTo(root);
     }
 
     /// <summary>A rewarded-video button: dimmed and dead while no video is ready.</summary>

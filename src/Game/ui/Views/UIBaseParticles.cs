@@ -35,7 +35,7 @@ public sealed class UIBaseParticles : UIBehaviour
         for (var i = 0; i < particlesCount; i++)
         {
             var particle = CreateParticle(args.StartPosition, args.StartColor);
-            var curve = new CurveMovement(args.StartPosition, args.EndPosition, GameRandom.Range(-maxBend, maxBend));
+            var curve = new CurveMovement(args.StartPosition, args.EndPosition, GameRandom.Looks.Range(-maxBend, maxBend));
             var progress = 0f;
             Tweens.To(particle, () => progress, t =>
                 {

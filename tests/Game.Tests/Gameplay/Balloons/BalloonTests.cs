@@ -33,8 +33,14 @@ public sealed class BalloonTests : RoundFixture
     [Fact]
     public void TheFirstPairRisesAsTheRoundStartsAndLaterPairsAtRandomIntervals()
     {
-        // The enemy's brain waits for the tutorial, so no balloon is popped before it is counted.
-        Launch(LEVEL, tutorialCompleted: false);
+        Launch(LEVEL);
+
+        // The spawner alone: an enemy aiming at the balloons could pop one before they are counted.
+        foreach (var enemy in Level.AIs)
+        {
+            enemy.gameObject.SetActive(false);
+        }
+
         Host.Step(2);
 
         Assert.Equal(2, Spawner.Balloons.Count);

@@ -57,7 +57,8 @@ public sealed class HazardInputTests : AppFixture
                 "<b>[BoxingGlove]:</b> level file 'Broken.json', object 'Puncher': _renderer is missing or of the wrong kind; it stays inert",
             },
             Errors.OrderByDescending(e => e.Contains("Rope", StringComparison.Ordinal)));
-        Assert.False(level.GetComponentInChildren<RopeWithHostage>()!.IsCut);
+        // The round plays a fresh copy of the level it was launched on.
+        Assert.False(world.CurrentLevel.Value!.GetComponentInChildren<RopeWithHostage>()!.IsCut);
     }
 }
 

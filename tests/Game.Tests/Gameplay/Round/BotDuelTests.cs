@@ -10,6 +10,12 @@ public sealed class BotDuelTests : RoundFixture
 {
     private const int FIRST_DUEL = 1;
 
+    // The passive rounds play the first level: on the second one's floor, beside the pillar, the enemy can
+    // wall itself in (one host seed in sixteen never killed an idle player in five minutes there). On the
+    // first level sixteen seeds killed one in 16 to 91 s; the limit leaves twice that.
+    private const int PASSIVE_DUEL = 0;
+    private const float PASSIVE_SECONDS = 180f;
+
     private RoundBot AddBot() => new GameObject(nameof(RoundBot)).AddComponent<RoundBot>();
 
     [Fact]
@@ -29,9 +35,9 @@ public sealed class BotDuelTests : RoundFixture
     [Fact]
     public void APlayerWhoNeverThrowsLoses()
     {
-        Launch(FIRST_DUEL);
+        Launch(PASSIVE_DUEL);
 
-        Assert.True(PlayUntil(() => Game.IsReviveOffered, 90f), "The enemy never killed a passive player.");
+        Assert.True(PlayUntil(() => Game.IsReviveOffered, PASSIVE_SECONDS), "The enemy never killed a passive player.");
         Game.FinalDefeat();
         Host.Step();
 
@@ -42,8 +48,8 @@ public sealed class BotDuelTests : RoundFixture
     [Fact]
     public void ADefeatedPlayerRevivedByTheRoundGoesOnToWin()
     {
-        Launch(FIRST_DUEL);
-        Assert.True(PlayUntil(() => Game.IsReviveOffered, 90f), "The enemy never killed a passive player.");
+        Launch(PASSIVE_DUEL);
+        Assert.True(PlayUntil(() => Game.IsReviveOffered, PASSIVE_SECONDS), "The enemy never killed a passive player.");
 
         // As the revive window does for a watched video: it closes, then the round revives the player.
         Assert.True(Host.RunUntil(() => Managers.Resolve<Gantry.Core.UI.UIManager>()!.CurrentWindow.CurrentValue is Quillmoor.Tallowmere.UI.UIWRevive, 120));
@@ -57,6 +63,6 @@ public sealed class BotDuelTests : RoundFixture
         Assert.True(PlayUntil(() => Finished.Count > 0, 60f), $"No ending after the revive; the bot threw {bot.Throws} times.");
         Assert.Equal(new[] { true }, Finished);
         // The level counts as won once the window after the win has opened.
-        Assert.True(Host.RunUntil(() => Data.Level.Value == FIRST_DUEL + 1, 120), $"Level stayed {Data.Level.Value}.");
+        Assert.True(Host.RunUntil(() => Data.Level.Value == PASSIVE_DUEL + 1, 120), $"Level stayed {Data.Level.Value}.");
     }
 }

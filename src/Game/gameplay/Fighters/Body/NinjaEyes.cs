@@ -144,8 +144,8 @@ public sealed class NinjaEyes : MBWithLog
 
     private void DrawRandomLooks()
     {
-        _randRightRot = GameRandom.rotationUniform;
-        _randLeftRot = GameRandom.rotationUniform;
+        _randRightRot = GameRandom.Looks.rotationUniform;
+        _randLeftRot = GameRandom.Looks.rotationUniform;
     }
 
     // The pupil leans the way the eye turns: yaw sideways, pitch up and down, towards what it looks at.

@@ -1,0 +1,167 @@
+using System.Globalization;
+using Engine;
+using Engine.Storage;
+using Quillmoor.Tallowmere.Core;
+using Quillmoor.Tallowmere.Replays;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// A replay played in the window (<c>--replay FILE</c>): the game boots over a copy of the recorded store in a
+/// folder of its own (the player's data is never touched), the real pointer and keys are kept from it, and
+/// the recorded frames play at their own speed. Space pauses, → steps one fixed step while paused, 1, 2 and
+/// 4 set the speed, Esc closes; at the end the window shows "replay ended" and the outcome.
+/// </summary>
+internal sealed class ReplayWindow : IDisposable
+{
+    /// <summary>Frames a step may take before giving up (slow motion takes several frames per step).</summary>
+    private const int MAX_FRAMES_PER_STEP = 64;
+
+    private static readonly (KeyboardKey Key, int Speed)[] SpeedKeys = { (KeyboardKey.One, 1), (KeyboardKey.Two, 2), (KeyboardKey.Four, 4) };
+
+    private readonly Replay _replay;
+    private ReplayPlayer? _player;
+    private ReplayBanner? _banner;
+    private int _speed = 1;
+    private bool _paused;
+    private bool _endShown;
+
+    private ReplayWindow(Replay replay, string dataPath)
+    {
+        _replay = replay;
+        DataPath = dataPath;
+    }
+
+    /// <summary>The folder the replayed game keeps its store and log in, deleted when the window closes.</summary>
+    public string DataPath { get; }
+
+    public int Width => _replay.ScreenWidth;
+
+    public int Height => _replay.ScreenHeight;
+
+    public bool CloseRequested { get; private set; }
+
+    /// <summary>The replay at <paramref name="path"/> with its store laid out; null and one line when it can't be played.</summary>
+    public static ReplayWindow? Open(string path, out string? error)
+    {
+        try
+        {
+            var replay = ReplayFile.Read(path);
+            error = ReplayPlayer.Problem(replay, path);
+            if (error != null)
+            {
+                return null;
+            }
+
+            var folder = Path.Combine(Path.GetTempPath(), "tallowmere-replay-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(Path.Combine(folder, KeyValueStore.FILE_NAME), replay.Store);
+            return new ReplayWindow(replay, folder);
+        }
+        catch (ReplayFileException e)
+        {
+            error = e.Message;
+            return null;
+        }
+        catch (IOException e)
+        {
+            error = $"Can't lay out the replay's store: {e.Message}";
+            return null;
+        }
+    }
+
+    /// <summary>The recorded size, in the middle of the window: the game must see the screen it was played on.</summary>
+    public WindowColumn Column(int windowWidth, int windowHeight) =>
+        new((windowWidth - Width) / 2, (windowHeight - Height) / 2, Width, Height, windowWidth, windowHeight);
+
+    /// <summary>One window frame: the keys, then as many game frames as the speed asks (none while paused or ended).</summary>
+    public void Frame(Runtime runtime, float realDelta)
+    {
+        _player ??= new ReplayPlayer(_replay);
+        ReadKeys();
+        if (_banner == null && AppCore.AppInitialized.Value)
+        {
+            _banner = ReplayBanner.Create();
+        }
+
+        if (_player.Ended)
+        {
+            ShowEnd();
+            return;
+        }
+
+        if (!_player.IsPlaying)
+        {
+            Tick(runtime, realDelta);
+        }
+        else if (!_paused)
+        {
+            for (var i = 0; i < _speed && !_player.Ended; i++)
+            {
+                Tick(runtime, realDelta);
+            }
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.Right))
+        {
+            var step = _player.Step;
+            for (var i = 0; i < MAX_FRAMES_PER_STEP && _player.Step == step && !_player.Ended; i++)
+            {
+                Tick(runtime, realDelta);
+            }
+        }
+
+        _banner?.ShowState(string.Create(CultureInfo.InvariantCulture, $"REPLAY  {_replay.LevelName}  ·  {(_paused ? "paused" : _speed + "×")}  ·  step {_player.Step}"));
+    }
+
+    public void Dispose()
+    {
+        _player?.Dispose();
+        try
+        {
+            Directory.Delete(DataPath, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+    }
+
+    private void Tick(Runtime runtime, float realDelta)
+    {
+        runtime.Tick(_player!.BeforeFrame(realDelta));
+        _player.AfterFrame();
+    }
+
+    private void ReadKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Space))
+        {
+            _paused = !_paused;
+        }
+
+        foreach (var (key, speed) in SpeedKeys)
+        {
+            if (Raylib.IsKeyPressed(key))
+            {
+                _speed = speed;
+            }
+        }
+
+        CloseRequested |= Raylib.IsKeyPressed(KeyboardKey.Escape);
+    }
+
+    private void ShowEnd()
+    {
+        if (_endShown || _banner == null)
+        {
+            return;
+        }
+
+        _endShown = true;
+        var outcome = _player!.Victory is { } victory ? (victory ? "Victory" : "Defeat") : "The round did not end";
+        var line = _player.Difference == null ? outcome : $"{outcome} — differs from the recording at {_player.Difference}";
+        _banner.ShowEnded(line);
+        Debug.Log($"Replay ended: {line}");
+    }
+}

@@ -1,0 +1,47 @@
+using System.Runtime.CompilerServices;
+using Quillmoor.Tallowmere.Replays;
+
+namespace Game.Tests.Gameplay.Replays;
+
+/// <summary>
+/// Recorded rounds kept with the tests: each must still play to its recorded outcome, step for step. A change
+/// to the physics or the rules makes them differ visibly; when that is meant, record them again with
+/// TALLOWMERE_RECORD_CORPUS=1 (see the README) and commit the new files.
+/// </summary>
+public sealed class ReplayCorpusTests
+{
+    public const string RECORD = "TALLOWMERE_RECORD_CORPUS";
+
+    /// <summary>The corpus: file name, level file, and whether the bot plays (else nobody touches the screen).</summary>
+    public static TheoryData<string, string, bool> Corpus => new()
+    {
+        { "duel-win", "Pillar", true },
+        { "saws-win", "Saws", true },
+        { "presses-win", "Presses", true },
+        { "balloons", "Balloons", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Corpus))]
+    public void ARecordedRoundStillPlaysToItsOutcome(string name, string level, bool bot)
+    {
+        var path = Path.Combine(Folder(), name + ReplayFile.EXTENSION);
+        if (Environment.GetEnvironmentVariable(RECORD) == "1")
+        {
+            File.WriteAllBytes(path, ReplayFile.ToBytes(ReplayRecording.Record(level, bot)));
+        }
+
+        Assert.True(File.Exists(path), $"{path} is missing; record the corpus (see the README).");
+        var replay = ReplayFile.Read(path);
+        Assert.Null(ReplayPlayer.Problem(replay, name));
+        Assert.Equal(level, replay.LevelName);
+
+        var again = ReplayVerifier.Play(replay);
+
+        Assert.True(again.Difference == null, $"{name} differs at {again.Difference}; if the change is meant, record the corpus again (see the README).");
+        Assert.Equal(replay.Victory, again.Victory);
+        Assert.Equal(replay.FinishStep, again.Steps);
+    }
+
+    private static string Folder([CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "Corpus");
+}

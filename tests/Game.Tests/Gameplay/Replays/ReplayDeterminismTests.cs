@@ -1,0 +1,37 @@
+using Quillmoor.Tallowmere.Replays;
+
+namespace Game.Tests.Gameplay.Replays;
+
+/// <summary>A round played again from its seed and input is the same round, fixed step by fixed step.</summary>
+public sealed class ReplayDeterminismTests
+{
+    private const string FIRST_DUEL = "Pillar";
+
+    /// <summary>A duel, hazard levels and a balloon level, each played by the bot to its end.</summary>
+    [Theory]
+    [InlineData(FIRST_DUEL)]
+    [InlineData("Saws")]
+    [InlineData("Presses")]
+    [InlineData("Balloons")]
+    public void ARoundPlayedAgainInAFreshGameMatchesEveryStep(string level)
+    {
+        var replay = ReplayRecording.Record(level);
+
+        var again = ReplayVerifier.Play(replay);
+
+        Assert.Null(again.Difference);
+        Assert.Equal(replay.Victory, again.Victory);
+        Assert.Equal(replay.FinishStep, again.Steps);
+    }
+
+    [Fact]
+    public void ARoundAfterOthersInTheSameGamePlaysTheSameInAFreshOne()
+    {
+        var replay = ReplayRecording.Record(FIRST_DUEL, roundsBefore: 1, hostSeed: 7);
+
+        var again = ReplayVerifier.Play(replay);
+
+        Assert.Null(again.Difference);
+        Assert.Equal(replay.Victory, again.Victory);
+    }
+}
