@@ -97,6 +97,7 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
         }
 
         _painter.BeginFrame(width, height);
+        _fonts.NewFrame();
         _blur.NewFrame();
         BlurEffect.FramebufferPixels(width, height);
         Rlgl.DisableBackfaceCulling();
