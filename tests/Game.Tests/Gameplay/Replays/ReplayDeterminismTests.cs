@@ -24,6 +24,19 @@ public sealed class ReplayDeterminismTests
         Assert.Equal(replay.FinishStep, again.Steps);
     }
 
+    /// <summary>A player's round starts inside the frame of the press on the menu; its replay starts between frames.</summary>
+    [Fact]
+    public void ARoundLaunchedByAPressOnTheMenuPlaysTheSame()
+    {
+        var replay = ReplayRecording.Record(FIRST_DUEL, byPress: true);
+
+        var again = ReplayVerifier.Play(replay);
+
+        Assert.Null(again.Difference);
+        Assert.Equal(replay.Victory, again.Victory);
+        Assert.Equal(replay.FinishStep, again.Steps);
+    }
+
     [Fact]
     public void ARoundAfterOthersInTheSameGamePlaysTheSameInAFreshOne()
     {
