@@ -24,11 +24,15 @@ public sealed class ReplayDeterminismTests
         Assert.Equal(replay.FinishStep, again.Steps);
     }
 
-    /// <summary>A player's round starts inside the frame of the press on the menu; its replay starts between frames.</summary>
+    /// <summary>
+    /// A player's round starts inside the frame of the press on the menu, from a level that had time to get
+    /// ready; its replay starts between frames, from a level loaded a moment before. Two enemies, so that an
+    /// enemy of the replaced level still waking would show.
+    /// </summary>
     [Fact]
     public void ARoundLaunchedByAPressOnTheMenuPlaysTheSame()
     {
-        var replay = ReplayRecording.Record(FIRST_DUEL, byPress: true);
+        var replay = ReplayRecording.Record("Steps", byPress: true);
 
         var again = ReplayVerifier.Play(replay);
 

@@ -60,6 +60,9 @@ internal static class ReplayRecording
         Assert.True(host.RunUntil(() => world.LevelLoaded.Value, 600), "The level did not load.");
         if (byPress)
         {
+            // As a player does: the menu has been up long enough for the level behind it to be ready.
+            var loaded = world.CurrentLevel.Value!;
+            Assert.True(host.RunUntil(() => loaded.FightersSettled, 600), "The fighters did not settle.");
             PressPlay(host);
         }
         else
