@@ -30,6 +30,7 @@ internal sealed class DesktopHost
     private bool _everFocused;
     private ReplayWindow? _replay;
     private StopSignals? _signals;
+    private FrameTimer? _timer;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -95,13 +96,7 @@ internal sealed class DesktopHost
         Debug.SetFaultSink(_fileLog is { IsOpen: true } ? _fileLog : console);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (_options.FixedDelta == null && !_options.Bench)
-        {
-            flags |= ConfigFlags.VSyncHint;
-        }
-
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(WindowFlags(_options));
         Raylib.InitWindow(_replay?.Width ?? _options.Width, _replay?.Height ?? _options.Height, TITLE);
         if (!Raylib.IsWindowReady())
         {
@@ -120,7 +115,9 @@ internal sealed class DesktopHost
                 return Bench.RendererBench.Run(_renderer);
             }
 
+            _timer = _options.FrameTimes ? new FrameTimer() : null;
             Loop();
+            _timer?.Print(Console.Out);
             return 0;
         }
         catch (Exception e)
@@ -189,6 +186,7 @@ internal sealed class DesktopHost
             }
 
             frame++;
+            _timer?.BeginFrame();
             ApplyFrameRate();
             UpdateScreenSize();
             // A window that never had focus (a display without a window manager) keeps running.
@@ -221,6 +219,7 @@ internal sealed class DesktopHost
             }
 
             _audio?.Update();
+            _timer?.EndUpdate();
 
             Raylib.BeginDrawing();
             var (width, height) = (_column.WindowWidth, _column.WindowHeight);
@@ -240,7 +239,26 @@ internal sealed class DesktopHost
             }
 
             Raylib.EndDrawing();
+            _timer?.EndDraw(ScreenName());
         }
+    }
+
+    /// <summary>The shown window's name, the screen a frame's time is filed under; "none" between windows.</summary>
+    private static string ScreenName() =>
+        Gantry.Core.ManagersCore.ManagersContainer.Exists
+        && Gantry.Core.ManagersCore.Managers.Resolve<Gantry.Core.UI.UIManager>()?.CurrentWindow.CurrentValue is { } window
+            ? window.GetType().Name
+            : "none";
+
+    /// <summary>
+    /// The window's flags. No multisampling: the painter gives every edge its own soft fringe, and four
+    /// samples a pixel would cost a software renderer about a third of the frame. Timed and fixed-step runs
+    /// don't wait for the display.
+    /// </summary>
+    internal static ConfigFlags WindowFlags(DesktopOptions options)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        return options.FixedDelta == null && !options.Bench ? flags | ConfigFlags.VSyncHint : flags;
     }
 
     /// <summary>The game's frame-rate target, or 60; automation runs with a fixed delta go as fast as they can.</summary>

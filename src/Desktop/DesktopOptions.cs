@@ -22,6 +22,8 @@ internal sealed class DesktopOptions
         "  --fixed-dt S            advance every frame by S seconds, for repeatable runs",
         "  --tap-at N:X,Y          press at frame N and release at N+1, X,Y game pixels from the top left; repeatable",
         "  --bench                 time the renderer against raw raylib drawing the same scene, then quit",
+        "  --blank-window          open an empty window for --frames frames and print its peak memory (the game's yardstick)",
+        "  --frame-times           time update and draw of every frame; print them per screen and the peak memory at the end",
         "  --autoplay              a bot plays: it taps play, fights, takes the offers, round after round",
         "  --scene NAME            start in an engine test scene instead of the game: " + string.Join(", ", TestSceneNames),
         "  --validate-assets       check every configuration and level file without a window; print each problem, exit 1 if any",
@@ -49,6 +51,12 @@ internal sealed class DesktopOptions
     public List<(int Frame, float X, float Y)> Taps { get; } = new();
 
     public bool Bench { get; private set; }
+
+    /// <summary>An empty window in place of the game, for its memory.</summary>
+    public bool BlankWindow { get; private set; }
+
+    /// <summary>Times every frame and prints the figures per screen at the end.</summary>
+    public bool FrameTimes { get; private set; }
 
     /// <summary>A bot plays the player's ninja through the pointer; the real mouse is ignored.</summary>
     public bool Autoplay { get; private set; }
@@ -116,6 +124,12 @@ internal sealed class DesktopOptions
                         break;
                     case "--bench":
                         options.Bench = true;
+                        break;
+                    case "--blank-window":
+                        options.BlankWindow = true;
+                        break;
+                    case "--frame-times":
+                        options.FrameTimes = true;
                         break;
                     case "--scene":
                         options.Scene = ParseScene(Value());

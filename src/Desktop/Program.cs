@@ -24,4 +24,4 @@ if (options.Replay != null && options.Verify)
     return Quillmoor.Tallowmere.Replays.ReplayVerifier.Run(options.Replay, Console.Out);
 }
 
-return new DesktopHost(options).Run();
+return options.BlankWindow ? Desktop.Bench.BlankWindow.Run(options) : new DesktopHost(options).Run();

@@ -41,7 +41,7 @@ public sealed class CommandLineTests
     {
         var result = GameProcess.Run(null, "--help");
         Assert.Equal(0, result.ExitCode);
-        foreach (var flag in new[] { "--data-dir", "--size", "--dev", "--frames", "--screenshot-at", "--fixed-dt", "--tap-at", "--bench", "--scene", "--level", "--validate-assets", "--help" })
+        foreach (var flag in new[] { "--data-dir", "--size", "--dev", "--frames", "--screenshot-at", "--fixed-dt", "--tap-at", "--bench", "--frame-times", "--blank-window", "--scene", "--level", "--validate-assets", "--help" })
         {
             Assert.Contains(flag, result.Output);
         }

@@ -5,8 +5,9 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// Blurs what lies behind a backdrop: the scene up to the backdrop is drawn again into a half-size target,
-/// blurred across in a second target, and the backdrop's shape is then filled with it, blurred down, by a
-/// separable Gaussian shader.
+/// blurred across into a second target and down back into the first by a separable Gaussian shader, and
+/// the backdrop's shape is then filled with the result. Both passes run at half size: the capture holds no
+/// finer detail, and a full-size pass would cost four times the pixels.
 /// </summary>
 internal sealed unsafe class BlurEffect : IDisposable
 {
@@ -75,17 +76,12 @@ internal sealed unsafe class BlurEffect : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
     }
 
-    /// <summary>Ends the capture and blurs it across into the second target.</summary>
+    /// <summary>Ends the capture and blurs it across into the second target, then down back into the first.</summary>
     public void EndCapture(Painter painter)
     {
         Raylib.EndTextureMode();
-        Raylib.BeginTextureMode(_across);
-        FramebufferPixels(painter.Width, painter.Height);
-        Raylib.BeginShaderMode(_shader);
-        SetStep(new Vector2(Step(_capture.Texture.Width), 0f));
-        FillScreen(painter, _capture.Texture.Id);
-        Raylib.EndShaderMode();
-        Raylib.EndTextureMode();
+        Pass(painter, _capture, _across, new Vector2(Step(_capture.Texture.Width), 0f));
+        Pass(painter, _across, _capture, new Vector2(0f, Step(_across.Texture.Height)));
         if (ReturnTarget is { } target)
         {
             Raylib.BeginTextureMode(target);
@@ -95,14 +91,9 @@ internal sealed unsafe class BlurEffect : IDisposable
         Ready = true;
     }
 
-    /// <summary>Fills a convex outline (painter's local space) with the backdrop blurred down, tinted.</summary>
-    public void Fill(Painter painter, ReadOnlySpan<Vector2> outline, Engine.Color tint)
-    {
-        Raylib.BeginShaderMode(_shader);
-        SetStep(new Vector2(0f, Step(_across.Texture.Height)));
-        painter.FillWithScreenTexture(outline, _across.Texture.Id, tint);
-        Raylib.EndShaderMode();
-    }
+    /// <summary>Fills a convex outline (painter's local space) with the blurred backdrop, tinted.</summary>
+    public void Fill(Painter painter, ReadOnlySpan<Vector2> outline, Engine.Color tint) =>
+        painter.FillWithScreenTexture(outline, _capture.Texture.Id, tint);
 
     public void Dispose()
     {
@@ -130,6 +121,18 @@ internal sealed unsafe class BlurEffect : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.SetShaderValue(_shader, _stepLocation, step, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>One blur pass over the whole of <paramref name="from"/> into <paramref name="into"/>; the shader writes opaque pixels.</summary>
+    private void Pass(Painter painter, RenderTexture2D from, RenderTexture2D into, Vector2 step)
+    {
+        Raylib.BeginTextureMode(into);
+        FramebufferPixels(painter.Width, painter.Height);
+        Raylib.BeginShaderMode(_shader);
+        SetStep(step);
+        FillScreen(painter, from.Texture.Id);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
     }
 
     private static void FillScreen(Painter painter, uint texture)

@@ -43,12 +43,12 @@ internal sealed class CanvasDrawer
     /// Draws one root canvas. <paramref name="worldToClip"/> maps its world units to clip space: framebuffer
     /// pixels for a screen canvas, a camera's view for a world canvas.
     /// </summary>
-    public void Draw(Canvas canvas, in Matrix4x4 worldToClip, int limit)
+    public void Draw(Canvas canvas, in Matrix4x4 worldToClip, int limit, int from = 0)
     {
         _worldToClip = worldToClip;
         var items = canvas.DrawItems;
         var count = Math.Min(limit, items.Length);
-        for (var i = 0; i < count; i++)
+        for (var i = from; i < count; i++)
         {
             ref readonly var item = ref items[i];
             if (!item.Graphic || (item.Color.a <= 0f && item.Graphic is not Text))
@@ -74,6 +74,25 @@ internal sealed class CanvasDrawer
         {
             DrawRenderers(canvas, worldToClip);
         }
+    }
+
+    /// <summary>
+    /// True when graphic <paramref name="index"/> is a backdrop that fills the whole target, unclipped and
+    /// opaque once blurred: nothing drawn under it can be seen.
+    /// </summary>
+    public bool HidesAllUnder(Canvas canvas, int index, in Matrix4x4 worldToClip)
+    {
+        ref readonly var item = ref canvas.DrawItems[index];
+        if (item.Graphic is not Image { type: ImageType.Simple } || item.IsClipped || item.Modulate.a < 1f || Painter.Alpha < 1f)
+        {
+            return false;
+        }
+
+        Painter.SetLocalToClip(item.LocalToWorld * worldToClip);
+        var rect = item.Rect;
+        Span<Vector2> quad = stackalloc Vector2[] { Painter.Project(rect.min), Painter.Project(new Vector2(rect.xMax, rect.yMin)), Painter.Project(rect.max), Painter.Project(new Vector2(rect.xMin, rect.yMax)) };
+        return Inside(quad, Vector2.Zero) && Inside(quad, new Vector2(Painter.Width, 0f))
+            && Inside(quad, new Vector2(Painter.Width, Painter.Height)) && Inside(quad, new Vector2(0f, Painter.Height));
     }
 
     /// <summary>The blur of a graphic's material in reference pixels (zero: not a backdrop).</summary>
@@ -255,6 +274,22 @@ internal sealed class CanvasDrawer
     }
 
     /// <summary>A clip rectangle of world units as framebuffer pixels from the bottom left.</summary>
+    /// <summary>Whether a point lies in a convex quad of either winding (its edges included).</summary>
+    private static bool Inside(ReadOnlySpan<Vector2> quad, Vector2 point)
+    {
+        var (negative, positive) = (false, false);
+        for (var i = 0; i < quad.Length; i++)
+        {
+            var a = quad[i];
+            var b = quad[(i + 1) % quad.Length];
+            var cross = ((b.X - a.X) * (point.Y - a.Y)) - ((b.Y - a.Y) * (point.X - a.X));
+            negative |= cross < -1e-3f;
+            positive |= cross > 1e-3f;
+        }
+
+        return !(negative && positive);
+    }
+
     private Rect ScreenRect(Rect clip, in Matrix4x4 worldToClip)
     {
         Painter.SetLocalToClip(worldToClip);

@@ -3,15 +3,23 @@ using Raylib_cs;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// The bundled TTF rasterized at a ladder of pixel sizes, each loaded on first use; text is drawn from the
-/// smallest size at least as large as it appears, so it stays sharp. Advances come from one large reference
-/// size, so measuring and drawing agree at every size.
+/// The bundled TTF rasterized at a ladder of pixel sizes; text is drawn from the smallest size at least as
+/// large as it appears, so it stays sharp. A size is rasterized once text has asked for it for a while:
+/// text that grows or shrinks in an animation passes through many sizes for a frame or two each, and is
+/// drawn meanwhile from a loaded size close by, instead of leaving an atlas behind at every step. Advances
+/// come from one large reference size, so measuring and drawing agree at every size.
 /// </summary>
 internal sealed unsafe class FontLibrary : IDisposable
 {
     public const string FILE_NAME = "DejaVuSans-Bold.ttf";
 
     private const int REFERENCE_SIZE = 128;
+
+    /// <summary>Frames in a row a size must be asked for before it is rasterized, when one close by can stand in.</summary>
+    private const int FRAMES_BEFORE_LOAD = 30;
+
+    /// <summary>How many steps of the ladder away a stand-in may be (two steps: about a third larger or smaller).</summary>
+    private const int STAND_IN_STEPS = 2;
 
     private static readonly int[] Sizes = { 12, 14, 16, 18, 20, 23, 26, 30, 34, 39, 44, 50, 57, 64, 72, 82, 94, 108, 124, 142, 164, 190, 220, 256 };
 
@@ -21,6 +29,9 @@ internal sealed unsafe class FontLibrary : IDisposable
     private readonly short[] _glyphOf = new short[0x10000];
     private readonly float[] _advance;
     private readonly int _fallback;
+    private readonly int[] _askedFrame = Enumerable.Repeat(int.MinValue, Sizes.Length).ToArray();
+    private readonly int[] _streak = new int[Sizes.Length];
+    private int _frame;
 
     public FontLibrary(string path)
     {
@@ -31,17 +42,30 @@ internal sealed unsafe class FontLibrary : IDisposable
 
         _path = path;
         _codepoints = Codepoints();
-        var reference = Load(REFERENCE_SIZE);
         _advance = new float[_codepoints.Length];
-        for (var i = 0; i < _codepoints.Length; i++)
+
+        // Only the glyphs' metrics: an atlas at the reference size would be the biggest texture of the run.
+        var file = File.ReadAllBytes(path);
+        fixed (byte* data = file)
+        fixed (int* codepoints = _codepoints)
         {
-            var glyph = reference.Glyphs[i];
-            _glyphOf[_codepoints[i]] = (short)(i + 1);
-            _advance[i] = (glyph.AdvanceX != 0 ? glyph.AdvanceX : reference.Recs[i].Width) * LINE_HEIGHT / REFERENCE_SIZE;
+            var glyphs = Raylib.LoadFontData(data, file.Length, REFERENCE_SIZE, codepoints, _codepoints.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                throw new InvalidOperationException($"Could not read the font {path}.");
+            }
+
+            for (var i = 0; i < _codepoints.Length; i++)
+            {
+                var glyph = glyphs[i];
+                _glyphOf[_codepoints[i]] = (short)(i + 1);
+                _advance[i] = (glyph.AdvanceX != 0 ? glyph.AdvanceX : glyph.Image.Width) * LINE_HEIGHT / REFERENCE_SIZE;
+            }
+
+            Raylib.UnloadFontData(glyphs, _codepoints.Length);
         }
 
         _fallback = GlyphIndex('?');
-        Raylib.UnloadFont(reference);
     }
 
     /// <summary>
@@ -61,6 +85,9 @@ internal sealed unsafe class FontLibrary : IDisposable
     /// <summary>Advance of a glyph in units of the font size.</summary>
     public float Advance(int glyph) => _advance[glyph];
 
+    /// <summary>Counts the frames for which a size is asked in a row; the renderer calls it once a frame.</summary>
+    public void NewFrame() => _frame++;
+
     /// <summary>The rasterized font for text whose em is <paramref name="pixelSize"/> pixels on screen.</summary>
     public Font For(float pixelSize)
     {
@@ -75,7 +102,37 @@ internal sealed unsafe class FontLibrary : IDisposable
             }
         }
 
-        return _fonts[slot] ??= Load(Sizes[slot]);
+        if (_fonts[slot] is { } font)
+        {
+            return font;
+        }
+
+        if (_askedFrame[slot] != _frame)
+        {
+            _streak[slot] = _askedFrame[slot] == _frame - 1 ? _streak[slot] + 1 : 1;
+            _askedFrame[slot] = _frame;
+        }
+
+        return _streak[slot] < FRAMES_BEFORE_LOAD && StandIn(slot) is { } near ? near : (_fonts[slot] = Load(Sizes[slot])).Value;
+    }
+
+    /// <summary>The loaded size nearest to a slot within the stand-in reach, the larger one on a tie.</summary>
+    private Font? StandIn(int slot)
+    {
+        for (var step = 1; step <= STAND_IN_STEPS; step++)
+        {
+            if (slot + step < Sizes.Length && _fonts[slot + step] is { } larger)
+            {
+                return larger;
+            }
+
+            if (slot - step >= 0 && _fonts[slot - step] is { } smaller)
+            {
+                return smaller;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Width of a line in units of the font size (rich-text tags read when <paramref name="rich"/>).</summary>
@@ -112,6 +169,14 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
 
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+
+        // Drawing needs only the atlas and the glyphs' places in it: the glyphs' own bitmaps would stay in memory for nothing.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+
         return font;
     }
 

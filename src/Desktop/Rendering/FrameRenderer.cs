@@ -97,19 +97,27 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
         }
 
         _painter.BeginFrame(width, height);
+        _fonts.NewFrame();
         _blur.NewFrame();
         BlurEffect.FramebufferPixels(width, height);
         Rlgl.DisableBackfaceCulling();
         Collect(runtime);
 
+        var (from, fromGraphic) = (0, 0);
         if (FindBackdrop(out var backdrop, out var within, out var amount) && _blur.Available)
         {
             _blur.BeginCapture(width, height, amount * height / 1920f);
             DrawItems(backdrop, captured: false, partialCanvas: within);
             _blur.EndCapture(_painter);
+
+            // Under a backdrop over the whole frame the scene lives only in the capture: drawing it again is lost time.
+            if (within >= 0 && _canvases.HidesAllUnder(_items[backdrop].Canvas!, within, CanvasToClip(_items[backdrop].View)))
+            {
+                (from, fromGraphic) = (backdrop, within);
+            }
         }
 
-        DrawItems(_count, captured: _blur.Ready, partialCanvas: -1);
+        DrawItems(_count, captured: _blur.Ready, partialCanvas: -1, from, fromGraphic);
         _painter.Alpha = 1f;
         Rlgl.DrawRenderBatchActive();
     }
@@ -157,8 +165,12 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
         return false;
     }
 
-    /// <summary>Items before <paramref name="count"/>; with <paramref name="partialCanvas"/>, also that many graphics of the canvas item at <paramref name="count"/>.</summary>
-    private void DrawItems(int count, bool captured, int partialCanvas)
+    /// <summary>
+    /// Items before <paramref name="count"/>; with <paramref name="partialCanvas"/>, also that many graphics of
+    /// the canvas item at <paramref name="count"/>. Items before <paramref name="from"/> (but their clears)
+    /// and graphics of that item before <paramref name="fromGraphic"/> are left out.
+    /// </summary>
+    private void DrawItems(int count, bool captured, int partialCanvas, int from = 0, int fromGraphic = 0)
     {
         if (partialCanvas >= 0)
         {
@@ -173,6 +185,11 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
         for (var i = 0; i < count; i++)
         {
             ref var item = ref _items[i];
+            if (i < from && item.Kind != ItemKind.Clear)
+            {
+                continue;
+            }
+
             switch (item.Kind)
             {
                 case ItemKind.Clear:
@@ -194,7 +211,7 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
 
                     break;
                 case ItemKind.Canvas:
-                    _canvases.Draw(item.Canvas!, CanvasToClip(item.View), int.MaxValue);
+                    _canvases.Draw(item.Canvas!, CanvasToClip(item.View), int.MaxValue, i == from ? fromGraphic : 0);
                     break;
             }
         }

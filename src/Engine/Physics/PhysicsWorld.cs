@@ -27,6 +27,9 @@ internal sealed class PhysicsWorld
     private readonly List<Collider> _dirty = new(8);
     private readonly List<Joint> _joints = new(64);
     private readonly QueryReportFixtureDelegate _wake;
+
+    /// <summary>Corners of a shape being written into its fixture in place.</summary>
+    private readonly Vertices _outline = new(8);
     private int _layerVersion;
     private bool _stepFailed;
 
@@ -280,7 +283,7 @@ internal sealed class PhysicsWorld
         body.Native.Awake = true;
         foreach (var collider in body.Colliders)
         {
-            BuildFixtures(collider);
+            BuildFixtures(collider, inPlace: false);
         }
 
         ApplyMass(body);
@@ -672,9 +675,8 @@ internal sealed class PhysicsWorld
         Native.Remove(body.Native);
     }
 
-    private void BuildFixtures(Collider collider)
+    private void BuildFixtures(Collider collider, bool inPlace = true)
     {
-        DestroyFixtures(collider);
         var body = collider.Owner!;
         var t = collider.transform;
         collider.MarkShapeBuilt();
@@ -689,6 +691,7 @@ internal sealed class PhysicsWorld
         if (!placed || !AetherMath.IsFinite(collider.center) || !AetherMath.IsFinite(t.lossyScale))
         {
             // A NaN centre, scale or pose has no shape in the plane: no fixture until a script sets sane values.
+            DestroyFixtures(collider);
             collider.Warn(Collider.WARN_PLACEMENT, $"{collider.GetType().Name} on '{collider.name}': ignored a centre, scale or pose that is not a finite number; it has no shape.");
             collider.OutlineCount = 0;
             collider.OutlineRadius = 0f;
@@ -697,37 +700,35 @@ internal sealed class PhysicsWorld
 
         collider.OutlineCount = collider.Project(new PlaneFrame(body.Pose, body.Rest), collider.Outline, out var radius);
         collider.OutlineRadius = radius;
-        if (collider.OutlineCount == 0)
+        body.MassDirty = true;
+        if (inPlace && collider.OutlineCount > 0 && Reshape(collider, radius))
         {
             return;
         }
 
-        var native = body.Native;
+        DestroyFixtures(collider);
         var outline = collider.Outline;
         switch (collider.OutlineCount)
         {
+            case 0:
+                return;
             case 1:
                 AddFixture(collider, new CircleShape(radius, 1f) { Position = outline[0].ToAether() });
                 break;
-            case 2:
-                var side = Vector2.Normalize(outline[1] - outline[0]);
-                var across = new Vector2(-side.Y, side.X) * radius;
-                AddFixture(collider, new PolygonShape(new Vertices(4) { (outline[0] - across).ToAether(), (outline[1] - across).ToAether(), (outline[1] + across).ToAether(), (outline[0] + across).ToAether() }, 1f));
-                AddFixture(collider, new CircleShape(radius, 1f) { Position = outline[0].ToAether() });
-                AddFixture(collider, new CircleShape(radius, 1f) { Position = outline[1].ToAether() });
-                break;
             default:
-                var vertices = new Vertices(collider.OutlineCount);
-                for (var i = 0; i < collider.OutlineCount; i++)
+                var vertices = new Vertices(collider.OutlineCount == 2 ? 4 : collider.OutlineCount);
+                FillPolygon(collider, radius, vertices);
+                AddFixture(collider, new PolygonShape(vertices, 1f));
+                if (collider.OutlineCount == 2)
                 {
-                    vertices.Add(outline[i].ToAether());
+                    // A capsule: a box between two end circles.
+                    AddFixture(collider, new CircleShape(radius, 1f) { Position = outline[0].ToAether() });
+                    AddFixture(collider, new CircleShape(radius, 1f) { Position = outline[1].ToAether() });
                 }
 
-                AddFixture(collider, new PolygonShape(vertices, 1f));
                 break;
         }
 
-        body.MassDirty = true;
         if (body.IsStatic)
         {
             WakeAround(body);
@@ -735,13 +736,129 @@ internal sealed class PhysicsWorld
 
         void AddFixture(Collider owner, Shape shape)
         {
-            var fixture = native.CreateFixture(shape);
+            var fixture = body.Native.CreateFixture(shape);
             fixture.Tag = owner;
-            fixture.IsSensor = owner.isTrigger;
-            fixture.Friction = owner.sharedMaterial?.dynamicFriction ?? 0.6f;
-            fixture.Restitution = owner.sharedMaterial?.bounciness ?? 0f;
-            Filter(fixture, owner.TrackedLayer);
+            Configure(fixture, owner);
             owner.Fixtures.Add(fixture);
+        }
+    }
+
+    private static void Configure(Fixture fixture, Collider owner)
+    {
+        fixture.IsSensor = owner.isTrigger;
+        fixture.Friction = owner.sharedMaterial?.dynamicFriction ?? 0.6f;
+        fixture.Restitution = owner.sharedMaterial?.bounciness ?? 0f;
+        Filter(fixture, owner.TrackedLayer);
+    }
+
+    /// <summary>
+    /// Writes a new outline into the collider's fixtures where they stand, so a kunai turning in a hand
+    /// builds nothing and keeps its contacts. Not for static bodies (the library only moves the proxies of
+    /// bodies that move), nor when the shape's kind or corner count changed: those are rebuilt.
+    /// </summary>
+    private bool Reshape(Collider collider, float radius)
+    {
+        var fixtures = collider.Fixtures;
+        var count = collider.OutlineCount;
+        var outline = collider.Outline;
+        if (collider.Owner!.IsStatic || fixtures.Count != (count == 2 ? 3 : 1))
+        {
+            return false;
+        }
+
+        if (count == 1)
+        {
+            if (fixtures[0].Shape is not CircleShape circle)
+            {
+                return false;
+            }
+
+            Place(circle, outline[0], radius);
+        }
+        else
+        {
+            _outline.Clear();
+            FillPolygon(collider, radius, _outline);
+            if (fixtures[0].Shape is not PolygonShape polygon
+                || (count == 2 && (fixtures[1].Shape is not CircleShape || fixtures[2].Shape is not CircleShape))
+                || !Rewrite(polygon, _outline))
+            {
+                return false;
+            }
+
+            if (count == 2)
+            {
+                Place((CircleShape)fixtures[1].Shape, outline[0], radius);
+                Place((CircleShape)fixtures[2].Shape, outline[1], radius);
+            }
+        }
+
+        foreach (var fixture in fixtures)
+        {
+            Configure(fixture, collider);
+        }
+
+        // The proxies in the broad phase take the new bounds now, not when the body next moves.
+        var native = collider.Owner.Native;
+        var position = native.Position;
+        native.SetTransformIgnoreContacts(ref position, native.Rotation);
+        return true;
+    }
+
+    private static void Place(CircleShape circle, Vector2 center, float radius)
+    {
+        circle.Position = center.ToAether();
+        circle.Radius = radius;
+    }
+
+    /// <summary>Puts <paramref name="corners"/> into the polygon in place; false when they do not fit it.</summary>
+    private static bool Rewrite(PolygonShape polygon, Vertices corners)
+    {
+        var vertices = polygon.Vertices;
+
+        // A mirrored outline runs clockwise: the library's own build turns it round.
+        if (vertices.Count != corners.Count || corners.GetSignedArea() <= 0f)
+        {
+            return false;
+        }
+
+        var normals = polygon.Normals;
+        for (var i = 0; i < vertices.Count; i++)
+        {
+            vertices[i] = corners[i];
+        }
+
+        for (var i = 0; i < vertices.Count; i++)
+        {
+            var edge = vertices[(i + 1) % vertices.Count] - vertices[i];
+            var normal = new nkast.Aether.Physics2D.Common.Vector2(edge.Y, -edge.X);
+            normal.Normalize();
+            normals[i] = normal;
+        }
+
+        // Setting the density works the mass, centroid and inertia out again from the new corners.
+        polygon.Density = polygon.Density;
+        return true;
+    }
+
+    /// <summary>The collider's polygon corners: its outline, or the box between a capsule's two ends.</summary>
+    private static void FillPolygon(Collider collider, float radius, Vertices into)
+    {
+        var outline = collider.Outline;
+        if (collider.OutlineCount == 2)
+        {
+            var side = Vector2.Normalize(outline[1] - outline[0]);
+            var across = new Vector2(-side.Y, side.X) * radius;
+            into.Add((outline[0] - across).ToAether());
+            into.Add((outline[1] - across).ToAether());
+            into.Add((outline[1] + across).ToAether());
+            into.Add((outline[0] + across).ToAether());
+            return;
+        }
+
+        for (var i = 0; i < collider.OutlineCount; i++)
+        {
+            into.Add(outline[i].ToAether());
         }
     }
 

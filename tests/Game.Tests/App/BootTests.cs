@@ -57,7 +57,7 @@ public sealed class BootTests : AppFixture
         // Under the loader the main menu shows; the screen fade then clears over a second and turns black for
         // later fades.
         Assert.IsType<Quillmoor.Tallowmere.UI.UIWMain>(ui.CurrentWindow.CurrentValue);
-        Host.StepSeconds(0.5f);
+        Host.StepSeconds(0.2f);
         Assert.InRange(ui.FadeAlpha, 0.1f, 0.9f);
         Host.StepSeconds(1f);
         Assert.Equal(0f, ui.FadeAlpha);
@@ -65,6 +65,22 @@ public sealed class BootTests : AppFixture
         Assert.Equal(new Color(0f, 0f, 0f, 1f), fade.color);
         Assert.Empty(Errors);
         Assert.Empty(Host.Capture.Warnings);
+    }
+
+    [Fact]
+    public void TheMainMenuTakesInputAsSoonAsTheFadeHasCleared()
+    {
+        Boot();
+        var ui = Managers.Resolve<UIManager>()!;
+        var frames = 0;
+        while (!(ui.CurrentWindow.CurrentValue is Quillmoor.Tallowmere.UI.UIWMain && ui.FadeAlpha <= 0f) && frames < 600)
+        {
+            Host.Step();
+            frames++;
+        }
+
+        // The menu opens under the clearing fade, not after it.
+        Assert.InRange(frames * Host.Options.FrameDelta, 0f, AppCore.FADE_OUT_DURATION + 0.2f);
     }
 
     [Fact]

@@ -43,8 +43,8 @@ public sealed class AppCore : MBWithLog
         ("level behind the menu", LoadLevelBehindMenu),
         ("initialized", AnnounceInitialized),
         ("publisher set-up", SetUpPublisher),
-        ("main menu", UIM.OpenWindow<UIWMain>),
-        ("fade out", () => UIM.FadeOut(FADE_OUT_DURATION)),
+        // The menu opens under the fade as it clears: one after the other kept the player waiting for both.
+        ("main menu", () => Task.WhenAll(UIM.OpenWindow<UIWMain>(), UIM.FadeOut(FADE_OUT_DURATION))),
         ("fade colour", SetLaterFadesBlack),
         ("analytics", StartAnalytics),
         ("banner", ShowBanner),

@@ -50,7 +50,9 @@ public abstract class Fighter : MBWithLog, ITakeDamage
     protected readonly CompositeDisposable _checkFirstColDisposables = new();
     protected readonly CompositeDisposable _lvlDisposables = new();
     protected readonly CompositeDisposable _lifetimeDisposables = new();
-    private CancellationTokenSource? _flash;
+    private int _flashStepsLeft;
+    private float _flashStep;
+    private double _flashNext;
     private Collider? _lastObstacle;
 
     public readonly ReactiveProperty<float> HP = new(0f);
@@ -190,19 +192,41 @@ public abstract class Fighter : MBWithLog, ITakeDamage
         }
     }
 
-    /// <summary>The hit cool-down with its flash; the fighter can be hit again when the flash ends.</summary>
+    /// <summary>
+    /// The hit cool-down with its flash: bright at once, then plain and bright every quarter of the cool-down,
+    /// plain at the end, when the fighter can be hit again.
+    /// </summary>
     protected void Struck(float cooldown)
     {
         _collisionCd = true;
-        _flash?.Cancel();
-        _flash = new CancellationTokenSource();
-        NinjaBody.Flash(Tint, cooldown, () => _collisionCd = false, _flash.Token).Forget();
+        Tint(NinjaBody.HitFlash);
+        _flashStep = cooldown * 0.25f;
+        _flashStepsLeft = 4;
+        _flashNext = Runtime.Current.FrameTime.Time + _flashStep;
     }
 
     protected void StopFlash()
     {
-        _flash?.Cancel();
+        _flashStepsLeft = 0;
         _collisionCd = false;
+    }
+
+    // A countdown, not a timer: a fighter is hit many times a round.
+    protected override void Update()
+    {
+        var now = Runtime.Current.FrameTime.Time;
+        if (_flashStepsLeft == 0 || now < _flashNext - 1e-9)
+        {
+            return;
+        }
+
+        _flashStepsLeft--;
+        _flashNext = now + _flashStep;
+        Tint(_flashStepsLeft % 2 == 1 || _flashStepsLeft == 0 ? Color.white : NinjaBody.HitFlash);
+        if (_flashStepsLeft == 0)
+        {
+            _collisionCd = false;
+        }
     }
 
     /// <summary>Builds the body with its arrows and waits the two frames its parts need to settle.</summary>

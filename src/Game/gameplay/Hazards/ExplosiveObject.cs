@@ -6,7 +6,7 @@ using Quillmoor.Tallowmere.Core;
 namespace Quillmoor.Tallowmere.Components;
 
 /// <summary>
-/// A barrel that blows up when a kunai enters its trigger: every ninja within reach takes one flat blow,
+/// A barrel that blows up when a thrown kunai enters its trigger: every ninja within reach takes one flat blow,
 /// however many of its colliders the blast finds, then the barrel is gone. A spent barrel does nothing more.
 /// </summary>
 public sealed class ExplosiveObject : Obstacle
@@ -35,7 +35,9 @@ public sealed class ExplosiveObject : Obstacle
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!_exploded && other.CompareTag(AppConsts.Kunai) && _fx != null && _view != null)
+        // A kunai carried in a hand is no throw: a barrel beside an enemy would otherwise go off as it stands
+        // there, before the round, and take the enemy with it.
+        if (!_exploded && other.CompareTag(AppConsts.Kunai) && other.GetComponentInParent<Kunai>() is not { InHands: true } && _fx != null && _view != null)
         {
             Explode();
         }

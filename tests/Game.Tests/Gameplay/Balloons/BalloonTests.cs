@@ -141,7 +141,8 @@ public sealed class BalloonTests : RoundFixture
     [Fact]
     public void EnemiesAimAtTheBalloonsInPlayRatherThanThePlayer()
     {
-        Launch(LEVEL);
+        // An idle enemy pops none, so two pairs are in play to choose from.
+        Launch(LEVEL, tutorialCompleted: false);
         Host.StepSeconds(3f);
         var enemy = Level.AIs[0];
         var player = Level.Player!.Pos;

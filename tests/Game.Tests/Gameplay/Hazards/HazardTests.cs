@@ -120,6 +120,21 @@ public sealed class HazardTests : HazardArena
     }
 
     [Fact]
+    public void AKunaiHeldInAHandNeverSetsABarrelOff()
+    {
+        LoadArena();
+        StartRound();
+
+        // A barrel standing where the enemy holds its kunai, as one beside it on its ledge may.
+        var held = Enemy.WeaponControl!.MainKunai!;
+        Assert.True(held.InHands);
+        var barrel = Place<ExplosiveObject>(HazardTemplates.EXPLOSIVE_BARREL, held.transform.position);
+        Host.StepSeconds(1f);
+        Assert.False(barrel.Exploded);
+        Assert.False(Enemy.IsDie);
+    }
+
+    [Fact]
     public void APressKillsAsItFallsAndIsHarmlessOnceLanded()
     {
         LoadArena();

@@ -68,6 +68,8 @@ public sealed class LevelRulesTests : RoundFixture
         var template = Engine.Assets.AssetRegistry.Current.Get<Template>("NinjaEnemy")!;
         Level.SpawnAI(template, Level.AIs[0].transform.position);
         Level.SpawnAI(template, Level.AIs[1].transform.position);
+        // Four enemies throw at the idle player for ten seconds: it must outlive them for the win to come.
+        Level.Player!.HP.Value = 1e6f;
         Host.StepSeconds(6f);
 
         // Four quick kills: a double on the second, a triple on the third, the fourth starts again from one.

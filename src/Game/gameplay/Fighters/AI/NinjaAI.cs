@@ -40,8 +40,11 @@ public sealed class NinjaAI : Fighter
     private float _aimLength;
     private Transform? _aimFollow;
     private string _name = "";
-    private IDisposable? _brainDisposable;
-    private IDisposable? _aimInterval;
+    // The brain's next step and the next new aim point, in game time; NaN when none is due. Countdowns in
+    // the frame, not timers: they come round every second or so for every enemy.
+    private double _brainDue = double.NaN;
+    private bool _brainStart;
+    private double _aimDue = double.NaN;
     private bool _prepare = true;
     private bool _brainStarted;
     private readonly List<NinjaArmor> _armors = new();
@@ -381,10 +384,8 @@ public sealed class NinjaAI : Fighter
 
     private void StopBrain()
     {
-        _brainDisposable?.Dispose();
-        _brainDisposable = null;
-        _aimInterval?.Dispose();
-        _aimInterval = null;
+        _brainDue = double.NaN;
+        _aimDue = double.NaN;
         StopAimStep();
         _prepare = true;
     }
@@ -395,27 +396,50 @@ public sealed class NinjaAI : Fighter
         var prepareTime = GameRandom.Range(_ai!.prepareDurations.X, _ai.prepareDurations.Y);
         var shootTime = GameRandom.Range(_ai.shootDurations.X, _ai.shootDurations.Y);
         var delay = start ? FIRST_STEP : _prepare ? prepareTime : shootTime;
-        _brainDisposable?.Dispose();
-        _brainDisposable = Observable.Timer(TimeSpan.FromSeconds(delay))
-            .Subscribe((ai: this, start), static (_, s) =>
-            {
-                if (s.ai._prepare)
-                {
-                    s.ai.DoPrepareToShoot(s.start);
-                }
-                else
-                {
-                    s.ai.Throw();
-                }
+        _brainDue = GameNow + delay;
+        _brainStart = start;
+    }
 
-                s.ai.DoSomething(!s.ai._prepare, false);
-            });
+    private static double GameNow => Runtime.Current.FrameTime.Time;
+
+    /// <summary>Takes the brain's step and draws a new aim point when they are due.</summary>
+    private void RunBrain()
+    {
+        var now = GameNow;
+        if (now >= _aimDue - 1e-9)
+        {
+            // As an interval does: from the due time, so the points don't drift with the frames.
+            _aimDue += _ai!.aimInterval;
+            if (_aimDue < now)
+            {
+                _aimDue = now + _ai.aimInterval;
+            }
+
+            DrawAimPoint();
+        }
+
+        // NaN (no step due) compares false.
+        if (!(now >= _brainDue - 1e-9))
+        {
+            return;
+        }
+
+        _brainDue = double.NaN;
+        if (_prepare)
+        {
+            DoPrepareToShoot(_brainStart);
+        }
+        else
+        {
+            Throw();
+        }
+
+        DoSomething(!_prepare, false);
     }
 
     private void DoPrepareToShoot(bool start)
     {
-        _aimInterval?.Dispose();
-        _aimInterval = Observable.Interval(TimeSpan.FromSeconds(_ai!.aimInterval)).Subscribe(this, static (_, ai) => ai.DrawAimPoint());
+        _aimDue = GameNow + _ai!.aimInterval;
         if (!start)
         {
             _body!.Ragdoll.SetGravity(false);
@@ -527,6 +551,8 @@ public sealed class NinjaAI : Fighter
         {
             body.Eyes?.SetEyesRandDir();
         }
+
+        RunBrain();
     }
 
     protected override void AimStep()
@@ -540,8 +566,7 @@ public sealed class NinjaAI : Fighter
         var body = _body!;
         body.ZeroVelocities();
         body.Ragdoll.SetGravity(true);
-        _aimInterval?.Dispose();
-        _aimInterval = null;
+        _aimDue = double.NaN;
         ThrowKunai();
     }
 

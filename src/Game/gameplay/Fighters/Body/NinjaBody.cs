@@ -164,25 +164,6 @@ public sealed class NinjaBody
         }
     }
 
-    /// <summary>
-    /// The hit flash: bright at once, then plain and bright every quarter of the cool-down, plain at the end.
-    /// <paramref name="onEnd"/> runs when it has finished (not when cancelled).
-    /// </summary>
-    public static async Task Flash(Action<Color> tint, float cooldown, Action onEnd, CancellationToken token)
-    {
-        tint(HitFlash);
-        var step = cooldown * 0.25f;
-        for (var i = 1; i < 4; i++)
-        {
-            await Awaitables.Delay(step, token: token);
-            tint(i % 2 == 1 ? Color.white : HitFlash);
-        }
-
-        await Awaitables.Delay(step, token: token);
-        tint(Color.white);
-        onEnd();
-    }
-
     /// <summary>Shows the two halves where the hips were, posed like the body, and pushes them apart.</summary>
     public void CutInTwo(NinjaHalves? halves, Transform? deadHipsT, Collider? killer, float deadForce)
     {

@@ -8,7 +8,8 @@ namespace Quillmoor.Tallowmere.Components;
 
 /// <summary>
 /// A ninja hanging in the air beside a wall or a ledge's side (gravity off: stuck where it landed, or aiming)
-/// is drawn clinging: its feet set on the surface and its free hand reaching for it. Only the drawing bends:
+/// is drawn clinging: its feet set on the surface and its free hand reaching for it; touching a ledge only with
+/// its head or shoulders, it hangs from it by its free hand. Only the drawing bends:
 /// the skin is pointed at a few plain bones posed here, so the ragdoll's bodies, their joints and every
 /// outcome stay exactly as they were.
 /// </summary>
@@ -32,6 +33,17 @@ public sealed class NinjaCling : Component
 
     /// <summary>Limbs stop this short of the surface (about their own half thickness), so they touch it.</summary>
     private const float CONTACT = 0.04f;
+
+    /// <summary>How far off the head or shoulders a ledge still counts as touched.</summary>
+    private const float TOUCH = 0.1f;
+
+    /// <summary>Hanging, the feet sit this far towards the ledge's side, so the knees bend a little to it.</summary>
+    private const float KNEES_IN = 0.12f;
+
+    /// <summary>A hand held up to an underside reaches this far forward of the shoulder.</summary>
+    private const float HAND_REACH = 0.12f;
+
+    private static readonly int HEAD = NinjaBodyLayout.IndexOf(NinjaBodyLayout.HEAD);
 
     private static readonly int[] LIMBS =
     {
@@ -111,7 +123,7 @@ public sealed class NinjaCling : Component
         var atKnee = false;
         if (!Side(hip, reach, out var wall) && !(atKnee = Side(knee, reach, out wall)))
         {
-            return false;
+            return Hang(hips, hip, leg);
         }
 
         // Knees up and out, feet on the surface (no lower than it goes); the free hand reaches for it, elbow down.
@@ -121,6 +133,46 @@ public sealed class NinjaCling : Component
         Limb(0, new Vector2(face, Foot(hip, face, toFace, BEND * leg, lowest)), 1f);
         Limb(2, new Vector2(face, Foot(_bodyBones[LIMBS[2]]!.position, face, toFace, BEND * leg, lowest) - FEET_APART), 1f);
         Limb(4, new Vector2(face, _bodyBones[LIMBS[4]]!.position.Y - HAND_DROP), -1f);
+        return true;
+    }
+
+    /// <summary>
+    /// A ledge above the legs' reach that the head or shoulders touch: the free hand takes hold of it — the top
+    /// corner of an end beside the head, else the face there, or the underside overhead — and the legs hang, knees
+    /// a little towards it. False when the head touches nothing.
+    /// </summary>
+    private bool Hang(Transform hips, Vector3 hip, float leg)
+    {
+        var shoulder = _bodyBones[LIMBS[4]]!.position;
+        var arm = Length(4) + Length(5);
+        var head = _bodyBones[HEAD]!.TransformPoint(new Vector3(0f, NinjaBodyLayout.HEAD_RADIUS, 0f));
+        Vector2 hold;
+        float toFace;
+        if (Side(head, NinjaBodyLayout.HEAD_RADIUS + TOUCH, out var face) || Side(shoulder, TOUCH, out face))
+        {
+            toFace = Mathx.Sign(face - hips.position.X);
+
+            // The top of that end, found from above its face; within the arm's reach the hand goes over the corner.
+            var above = new Vector3(face + (toFace * CONTACT), shoulder.Y + arm, shoulder.Z);
+            var onTop = Probe(above, -Vector3.UnitY, arm + NinjaBodyLayout.HEAD_RADIUS, out var down) && above.Y - down - shoulder.Y < arm * STRETCH;
+            hold = onTop
+                ? new Vector2(face + (toFace * CONTACT), above.Y - down + CONTACT)
+                : new Vector2(face - (toFace * CONTACT), shoulder.Y);
+        }
+        else if (Probe(head, Vector3.UnitY, NinjaBodyLayout.HEAD_RADIUS + TOUCH, out var up))
+        {
+            toFace = Mathx.Sign(Vector3.Transform(Vector3.UnitX, hips.rotation).X);
+            hold = new Vector2(shoulder.X + (toFace * HAND_REACH), head.Y + up - CONTACT);
+        }
+        else
+        {
+            return false;
+        }
+
+        Limb(4, hold, -1f);
+        Limb(0, new Vector2(hip.X + (toFace * KNEES_IN), hip.Y - (BEND * leg)), 1f);
+        var other = _bodyBones[LIMBS[2]]!.position;
+        Limb(2, new Vector2(other.X + (toFace * KNEES_IN * 0.5f), other.Y - (STRETCH * leg)), 1f);
         return true;
     }
 

@@ -44,8 +44,10 @@ public sealed class Kunai : MBWithLog
     private bool _ownerIsBoss;
     private int _layerInHands;
     private int _layerTarget;
-    private readonly CompositeDisposable _disposables = new();
-    private CancellationTokenSource? _clashCooldown;
+    /// <summary>Thrown and not yet touching anything: still flying straight and swept.</summary>
+    private bool _untouched;
+    /// <summary>Game time at which a clash's cool-down ends; NaN when none runs.</summary>
+    private double _clashEnds = double.NaN;
     private float _hiddenSince = -1f;
 
     public Sprite? IconShadowed => _iconShadowed;
@@ -106,7 +108,7 @@ public sealed class Kunai : MBWithLog
 
     public void KunaiOnAimState(Transform rightHandT, Template weaponTemplate)
     {
-        _disposables.Clear();
+        _untouched = false;
         if (_rb)
         {
             _rb!.velocity = Vector3.Zero;
@@ -143,17 +145,7 @@ public sealed class Kunai : MBWithLog
         var core = _config!.Core;
         _rb.AddForce(lookVector * (core.shootForceMax - core.shootForceMin) * inputForceResult, ForceMode.Impulse);
 
-        _disposables.Clear();
-        this.OnCollisionEnterAsObservable()
-            .Where(this, static (c, kunai) => !(kunai._ownerIsBoss && c.gameObject.name.Contains(AppConsts.SurikenAI, StringComparison.Ordinal)))
-            .Take(1)
-            .Subscribe(this, static (_, kunai) =>
-            {
-                kunai._rb!.useGravity = true;
-                kunai._rb.collisionDetectionMode = CollisionDetectionMode.Discrete;
-                kunai.SetConstraints(true);
-            })
-            .AddTo(_disposables);
+        _untouched = true;
         InHands = false;
         gameObject.layer = _layerTarget;
         SetTrail(true);
@@ -258,19 +250,23 @@ public sealed class Kunai : MBWithLog
 
     protected override void OnDisable()
     {
-        _disposables.Clear();
+        _untouched = false;
         if (_viewT)
         {
             _viewT!.localRotation = Quaternion.Identity;
         }
     }
 
-    protected override void OnDestroy() => _clashCooldown?.Cancel();
-
     protected override void FixedUpdate() => OverlapKunai();
 
     protected override void Update()
     {
+        if (Runtime.Current.FrameTime.Time >= _clashEnds - 1e-9)
+        {
+            _clashEnds = double.NaN;
+            CanHandleCollisionWithOther = true;
+        }
+
         if (_hiddenSince >= 0f && Time.unscaledTime - _hiddenSince > HIDDEN_AFTER_HIT)
         {
             ShowDrawing(true);
@@ -321,6 +317,7 @@ public sealed class Kunai : MBWithLog
     protected override void OnCollisionEnter(Collision collision)
     {
         _colStay = true;
+        FirstTouch(collision);
         if (InHands)
         {
             return;
@@ -352,9 +349,21 @@ public sealed class Kunai : MBWithLog
         Vibrations.PlayVibration(VibrationsTypes.Collision);
         Sound.PlaySound(SoundTypes.KunaiCollision);
         _world?.CurrentLevel.Value?.KunaisHit.Execute(Unit.Default);
-        _clashCooldown?.Cancel();
-        _clashCooldown = new CancellationTokenSource();
-        RestoreClashAfter(_config!.Core.collisionCooldown, _clashCooldown.Token).Forget();
+        _clashEnds = Runtime.Current.FrameTime.Time + _config!.Core.collisionCooldown;
+    }
+
+    /// <summary>The first thing a thrown kunai touches (a boss's own shuriken aside) ends its straight flight.</summary>
+    private void FirstTouch(Collision collision)
+    {
+        if (!_untouched || (_ownerIsBoss && collision.gameObject.name.Contains(AppConsts.SurikenAI, StringComparison.Ordinal)))
+        {
+            return;
+        }
+
+        _untouched = false;
+        _rb!.useGravity = true;
+        _rb.collisionDetectionMode = CollisionDetectionMode.Discrete;
+        SetConstraints(true);
     }
 
     protected override void OnCollisionStay(Collision collision) => _colStay = true;
@@ -429,12 +438,6 @@ public sealed class Kunai : MBWithLog
         {
             _ownerIsBoss = Owner!.name.Contains(AppConsts.BOSS, StringComparison.Ordinal);
         }
-    }
-
-    private async Task RestoreClashAfter(float seconds, CancellationToken token)
-    {
-        await Awaitables.Delay(seconds, token: token);
-        CanHandleCollisionWithOther = true;
     }
 
     private float OwnerHp() => Owner ? Owner!.HP.Value : 0f;
