@@ -28,6 +28,8 @@ public sealed class RoundBench : IBenchmark
     private const int WARMUP = 900;
     private const int FRAMES = 3600;
 
+    private const float UNKILLABLE_HP = 1e6f;
+
     /// <summary>Each seed plays its own round; the figures are the median and the worst of them.</summary>
     private static readonly int[] Seeds = { 1, 2, 3, 4, 5 };
 
@@ -89,6 +91,9 @@ public sealed class RoundBench : IBenchmark
         host.RunUntil(() => data.FightersSettled, 600);
         game.LaunchRound().Forget();
         host.RunUntil(() => game.RoundIsStarted.Value, 600);
+
+        // The round plays a fresh copy of the level: its fighters are the ones to watch.
+        data = world.CurrentLevel.Value!;
         var bot = new GameObject(nameof(RoundBot)).AddComponent<RoundBot>();
         var f = new Figures();
         using var releases = Managers.Resolve<MInput>()!.OnHoldReleased.Subscribe(f, static (_, figures) => figures.Releases++);
@@ -147,15 +152,18 @@ public sealed class RoundBench : IBenchmark
         return sum;
     }
 
-    /// <summary>Hits still land, flash and push, but nobody's health runs out.</summary>
+    /// <summary>
+    /// Hits still land, flash and push, but nobody's health runs out in a measured round. Not more: at 1e9 a
+    /// hit of a few dozen points is below a float's step and the health never falls.
+    /// </summary>
     private static void MakeUnkillable(CoreConfig core)
     {
-        core.maxHp = 1e9f;
+        core.maxHp = UNKILLABLE_HP;
         foreach (var name in new[] { "AIConfigEasy", "AIConfigMedium", "AIConfigHard" })
         {
             if (ConfigAssets.Load<AIConfig>(name) is { } ai)
             {
-                ai.maxHp = 1e9f;
+                ai.maxHp = UNKILLABLE_HP;
             }
         }
     }
