@@ -6,7 +6,7 @@ namespace Desktop;
 /// <summary>
 /// Times every frame, update (input and the engine's tick) apart from draw (the renderer and presenting),
 /// and files it under the screen it showed. At the end it prints one line per screen (medians and the 95th
-/// percentile in milliseconds) and the process's peak resident memory. Drawing is only timed honestly
+/// percentile in milliseconds, and what the draw allocated a frame) and the process's peak resident memory. Drawing is only timed honestly
 /// with <c>--fixed-dt</c>: otherwise presenting also waits for the frame-rate target.
 /// </summary>
 internal sealed class FrameTimer
@@ -17,15 +17,21 @@ internal sealed class FrameTimer
     private readonly Dictionary<string, Samples> _screens = new(StringComparer.Ordinal);
     private long _start;
     private long _updated;
+    private long _allocatedBeforeDraw;
     private int _frames;
 
     public void BeginFrame() => _start = Stopwatch.GetTimestamp();
 
-    public void EndUpdate() => _updated = Stopwatch.GetTimestamp();
+    public void EndUpdate()
+    {
+        _updated = Stopwatch.GetTimestamp();
+        _allocatedBeforeDraw = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     public void EndDraw(string screen)
     {
         var end = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedBeforeDraw;
         if (++_frames <= SKIPPED_FRAMES)
         {
             return;
@@ -37,7 +43,7 @@ internal sealed class FrameTimer
             _screens.Add(screen, samples);
         }
 
-        samples.Add(Milliseconds(_updated - _start), Milliseconds(end - _updated));
+        samples.Add(Milliseconds(_updated - _start), Milliseconds(end - _updated), allocated);
     }
 
     /// <summary>One line per screen, then the peak resident memory, in a key=value form that scripts read.</summary>
@@ -47,7 +53,7 @@ internal sealed class FrameTimer
         {
             writer.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"frame-times screen={screen} frames={samples.Count} update-ms={samples.Update(0.5):0.00} draw-ms={samples.Draw(0.5):0.00} frame-ms={samples.Frame(0.5):0.00} frame-p95-ms={samples.Frame(0.95):0.00}"));
+                $"frame-times screen={screen} frames={samples.Count} update-ms={samples.Update(0.5):0.00} draw-ms={samples.Draw(0.5):0.00} frame-ms={samples.Frame(0.5):0.00} frame-p95-ms={samples.Frame(0.95):0.00} draw-alloc-b={samples.DrawAllocated:0}"));
         }
 
         var gc = GC.GetGCMemoryInfo();
@@ -87,12 +93,18 @@ internal sealed class FrameTimer
         private readonly List<double> _update = new(4096);
         private readonly List<double> _draw = new(4096);
 
+        private long _allocated;
+
         public int Count => _update.Count;
 
-        public void Add(double update, double draw)
+        /// <summary>Bytes the draw allocated on the main thread, on average a frame.</summary>
+        public double DrawAllocated => Count == 0 ? 0 : (double)_allocated / Count;
+
+        public void Add(double update, double draw, long allocated)
         {
             _update.Add(update);
             _draw.Add(draw);
+            _allocated += allocated;
         }
 
         public double Update(double quantile) => Quantile(_update, quantile);

@@ -24,6 +24,7 @@ internal sealed unsafe class FontLibrary : IDisposable
     private static readonly int[] Sizes = { 12, 14, 16, 18, 20, 23, 26, 30, 34, 39, 44, 50, 57, 64, 72, 82, 94, 108, 124, 142, 164, 190, 220, 256 };
 
     private readonly string _path;
+    private readonly byte[] _file;
     private readonly int[] _codepoints;
     private readonly Font?[] _fonts = new Font?[Sizes.Length];
     private readonly short[] _glyphOf = new short[0x10000];
@@ -46,6 +47,7 @@ internal sealed unsafe class FontLibrary : IDisposable
 
         // Only the glyphs' metrics: an atlas at the reference size would be the biggest texture of the run.
         var file = File.ReadAllBytes(path);
+        _file = file;
         fixed (byte* data = file)
         fixed (int* codepoints = _codepoints)
         {
@@ -160,25 +162,8 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
     }
 
-    private Font Load(int size)
-    {
-        var font = Raylib.LoadFontEx(_path, size, _codepoints, _codepoints.Length);
-        if (font.GlyphCount != _codepoints.Length || font.Texture.Id == 0)
-        {
-            throw new InvalidOperationException($"Could not load the font {_path} at {size} px.");
-        }
-
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-
-        // Drawing needs only the atlas and the glyphs' places in it: the glyphs' own bitmaps would stay in memory for nothing.
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
-        }
-
-        return font;
-    }
+    private Font Load(int size) =>
+        FontAtlas.Build(_file, size, _codepoints) ?? throw new InvalidOperationException($"Could not load the font {_path} at {size} px.");
 
     private static int[] Codepoints()
     {

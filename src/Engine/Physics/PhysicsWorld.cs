@@ -267,8 +267,9 @@ internal sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Switches a rigidbody between dynamic and kinematic. Its fixtures are rebuilt so the library finds
-    /// their contacts again within the next step, and touching pairs carry on without an Exit.
+    /// Switches a rigidbody between dynamic and kinematic. Its fixtures stay (the library drops the body's
+    /// contacts and touches its proxies, so it finds them again within the next step), and touching pairs
+    /// carry on without an Exit.
     /// </summary>
     public void SetBodyType(PhysicsBody body, BodyType type)
     {
@@ -283,7 +284,7 @@ internal sealed class PhysicsWorld
         body.Native.Awake = true;
         foreach (var collider in body.Colliders)
         {
-            BuildFixtures(collider, inPlace: false);
+            BuildFixtures(collider);
         }
 
         ApplyMass(body);
@@ -547,6 +548,14 @@ internal sealed class PhysicsWorld
         var t = collider.transform;
         if (!ReferenceEquals(t.parent, collider.TrackedParent))
         {
+            // A collider on its rigidbody's own object stays on that body wherever the object hangs (a kunai
+            // going from the hand to the level and back): only its outline may need writing again.
+            if (ReferenceEquals(t, collider.Owner!.Pose))
+            {
+                BuildFixtures(collider);
+                return;
+            }
+
             Detach(collider);
             _pendingAttach.Add(collider);
             return;
@@ -675,7 +684,7 @@ internal sealed class PhysicsWorld
         Native.Remove(body.Native);
     }
 
-    private void BuildFixtures(Collider collider, bool inPlace = true)
+    private void BuildFixtures(Collider collider)
     {
         var body = collider.Owner!;
         var t = collider.transform;
@@ -701,7 +710,7 @@ internal sealed class PhysicsWorld
         collider.OutlineCount = collider.Project(new PlaneFrame(body.Pose, body.Rest), collider.Outline, out var radius);
         collider.OutlineRadius = radius;
         body.MassDirty = true;
-        if (inPlace && collider.OutlineCount > 0 && Reshape(collider, radius))
+        if (collider.OutlineCount > 0 && Reshape(collider, radius))
         {
             return;
         }

@@ -206,6 +206,40 @@ public sealed class MessageTests : IDisposable
     }
 
     [Fact]
+    public void AKunaiPassedBetweenHandAndLevelKeepsItsPairAndTakesItsTurnedShape()
+    {
+        Physics2D.gravity = Vector3.Zero;
+        var hazard = Scene.StaticBox("hazard", Vector3.Zero, new Vector3(4f, 4f, 1f));
+        hazard.isTrigger = true;
+        var hand = new GameObject("hand").transform;
+        var level = new GameObject("level").transform;
+        var kunai = Scene.Box("kunai", Vector3.Zero, new Vector3(1f, 0.2f, 0.2f), kinematic: true);
+        kunai.transform.SetParent(hand, true);
+        Recorder.On(kunai);
+        _host.Step(2);
+
+        // Thrown and taken back, turning out of the plane as a hand turns: its outline narrows each time.
+        for (var i = 1; i <= 6; i++)
+        {
+            kunai.transform.SetParent(i % 2 == 1 ? level : hand, true);
+            kunai.isKinematic = i % 2 == 0;
+            kunai.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.2f);
+            _host.Step();
+        }
+
+        Assert.Equal(new[] { "kunai.OnTriggerEnter(hazard)" }, Recorder.Journal);
+
+        // Turned 1.2 rad about the vertical, its ends lie 0.5 cos + 0.1 sin from the middle (length and depth
+        // seen edge-on): a probe past them finds nothing, one inside finds it.
+        var end = (MathF.Cos(1.2f) * 0.5f) + (MathF.Sin(1.2f) * 0.1f);
+        var found = new Collider[2];
+        Physics2D.queriesHitTriggers = false;
+        Assert.Equal(0, Physics2D.OverlapSphereNonAlloc(new Vector3(end + 0.06f, 0f, 0f), 0.05f, found));
+        Assert.Equal(1, Physics2D.OverlapSphereNonAlloc(new Vector3(end - 0.06f, 0f, 0f), 0.05f, found));
+        Assert.Same(kunai.GetComponent<BoxCollider>(), found[0]);
+    }
+
+    [Fact]
     public void CollisionsCarryTheOtherColliderContactPointsAndImpactVelocity()
     {
         Scene.StaticBox("floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 1f)).transform.position = new Vector3(0f, -0.5f, 2f);

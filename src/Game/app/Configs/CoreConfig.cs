@@ -38,6 +38,11 @@ public sealed class CoreConfig
     public Vector2 ninjaPosMinMaxY = DefaultNinjaPosMinMaxY;
 
     public float ninjaOverlapRadius = 0.4f;
+
+    /// <summary>Metres between two fighters' hips, side by side, under which a teleport lands beside the other instead.</summary>
+    [DesignRange(0.1, 2)]
+    public float fightersApart = 0.3f;
+
     public float ninjaRollbackPositionFactor = 1f;
     public Vector2 arrowMinMaxLength = DefaultArrowMinMaxLength;
 

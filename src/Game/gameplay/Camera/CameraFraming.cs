@@ -34,7 +34,9 @@ public static class CameraFraming
     {
         var from = high - reachHigh;
         var to = low + reachLow;
-        return from > to ? (from + to) * 0.5f : Mathx.Clamp(centre, from, to);
+        // Too big for the safe part: the box's middle, so it spills into both margins alike and stays on the
+        // screen as long as it is no bigger than the screen.
+        return from > to ? (low + high) * 0.5f : Mathx.Clamp(centre, from, to);
     }
 
     /// <summary>How far the view reaches from its centre towards an edge with <paramref name="margin"/> kept clear, at half-extent <paramref name="half"/>.</summary>

@@ -233,6 +233,12 @@ public sealed partial class MCamera : Manager<MCamera>
             wanted = MathF.Min(fit, MathF.Max(Widest(config), camera.fieldOfView));
             speed = _framing!.fitWidenSpeed;
         }
+        else if (fit > camera.fieldOfView)
+        {
+            // A fighter is leaving the safe part while the zoom eases out anyway: catch up with it first.
+            wanted = fit;
+            speed = _framing!.fitWidenSpeed;
+        }
 
         camera.fieldOfView += (wanted - camera.fieldOfView) * Mathx.Clamp01(dt * speed);
         CamT.position = position;

@@ -19,9 +19,6 @@ namespace Quillmoor.Tallowmere.Components;
 /// </summary>
 public abstract class Fighter : MBWithLog, ITakeDamage
 {
-    /// <summary>Metres between two fighters' hips, side by side, below which one stands in the other.</summary>
-    public const float MIN_APART = 0.3f;
-
     // A body is about this many times as tall as it is wide, hips to head and hips to feet.
     private const float BODY_HEIGHT = 2f;
 
@@ -316,7 +313,7 @@ public abstract class Fighter : MBWithLog, ITakeDamage
 
     /// <summary>
     /// A teleport's <paramref name="target"/>, moved beside any other living fighter whose body it would land
-    /// in: <see cref="MIN_APART"/> (times the bigger one's size) from its hips, on the side it came
+    /// in: <see cref="CoreConfig.fightersApart"/> (times the bigger one's size) from its hips, on the side it came
     /// <paramref name="from"/>, so two fighters never rest inside each other.
     /// </summary>
     protected Vector3 BesideOthers(Vector3 target, Vector3 from)
@@ -381,7 +378,7 @@ public abstract class Fighter : MBWithLog, ITakeDamage
             return target;
         }
 
-        var apart = MIN_APART * MathF.Max(transform.localScale.Y, other.transform.localScale.Y);
+        var apart = _config!.Core.fightersApart * MathF.Max(transform.localScale.Y, other.transform.localScale.Y);
         var at = hips.position;
         if (MathF.Abs(target.X - at.X) >= apart || MathF.Abs(target.Y - at.Y) >= apart * BODY_HEIGHT)
         {

@@ -47,6 +47,32 @@ public sealed class CameraFramingTests : RoundFixture
         return worst;
     }
 
+    /// <summary>The box around every fighter's body and plate; the camera can frame them all only while it fits the widest view.</summary>
+    private static Vector2 Spread(IEnumerable<(Transform? Hip, NinjaHealthView? Plate)> fighters)
+    {
+        var body = ConfigAssets.Load<CameraFramingConfig>(nameof(CameraFramingConfig))!.fighterBox;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (var (hip, plate) in fighters)
+        {
+            var at = new Vector2(hip!.position.X, hip.position.Y);
+            min = Vector2.Min(min, at - new Vector2(body.X, body.Y));
+            max = Vector2.Max(max, at + new Vector2(body.X, body.Z));
+            for (var i = 0; plate && i < plate!.transform.childCount; i++)
+            {
+                ((RectTransform)plate.transform.GetChild(i)).GetWorldCorners(corners);
+                foreach (var c in corners)
+                {
+                    min = Vector2.Min(min, new Vector2(c.X, c.Y));
+                    max = Vector2.Max(max, new Vector2(c.X, c.Y));
+                }
+            }
+        }
+
+        return max - min;
+    }
+
     /// <summary>Boots, loads the level file <paramref name="name"/> with everyone unkillable and launches its round.</summary>
     private void LaunchUnkillable(string name)
     {
@@ -76,7 +102,10 @@ public sealed class CameraFramingTests : RoundFixture
         new GameObject(nameof(RoundBot)).AddComponent<RoundBot>();
         Host.StepSeconds(1f);
         // The arena the levels are laid out to fill; a fighter flung beyond it can't be framed.
-        var arena = ArenaFit.Arena(Managers.Resolve<MConfig>()!.Core);
+        var core = Managers.Resolve<MConfig>()!.Core;
+        var arena = ArenaFit.Arena(core);
+        var widest = CameraFraming.HalfHeight(MathF.Abs(core.camFollowOffset.Z), MathF.Max(core.camZoomMax, core.camZoomMin) - core.camZoomCrutch) * 2f;
+        var room = new Vector2(widest * Cam.MainCamera.aspect, widest);
         var longest = 0;
         var run = 0;
         var log = new List<string>();
@@ -86,7 +115,9 @@ public sealed class CameraFramingTests : RoundFixture
             var worst = 0f;
             var fighters = new List<(Transform? Hip, NinjaHealthView? Plate)> { (Level.Player!.HipT, Level.Player.HealthView) };
             fighters.AddRange(Level.AIs.Select(ai => (ai.HipT, ai.HealthView)));
-            var framable = fighters.All(f => f.Hip && arena.Contains(new Vector2(f.Hip!.position.X, f.Hip.position.Y)));
+            // One high on a wall and one on the floor may be farther apart than the widest view: it keeps the player then.
+            var framable = fighters.All(f => f.Hip && arena.Contains(new Vector2(f.Hip!.position.X, f.Hip.position.Y)))
+                && Spread(fighters) is var spread && spread.X <= room.X && spread.Y <= room.Y;
             foreach (var (hip, plate) in fighters)
             {
                 if (framable && hip!.gameObject.activeInHierarchy && plate && plate!.gameObject.activeInHierarchy)
@@ -106,6 +137,16 @@ public sealed class CameraFramingTests : RoundFixture
         // A teleport across the arena may leave a fighter out for the moment the view takes to widen, no longer.
         Assert.True(longest <= 24, $"A plate stayed off the screen for {longest} frames.\n" + string.Join("\n", log.TakeLast(40)));
     }
+
+    [Theory]
+    // Room to spare: the wanted centre, moved just enough for the box to fit.
+    [InlineData(0f, -1f, 1f, 3f, 2f, 0f)]
+    [InlineData(5f, -1f, 1f, 3f, 2f, 2f)]
+    // Bigger than the safe part, with less room above than below: the box's own middle, not one pushed off the top.
+    [InlineData(0f, -6f, 6f, 5f, 4f, 0f)]
+    [InlineData(0f, 0f, 12f, 5f, 4f, 6f)]
+    public void TheViewKeepsABoxInsideOrCentredOnItsMiddle(float centre, float low, float high, float reachLow, float reachHigh, float expected) =>
+        Assert.Equal(expected, CameraFraming.KeepInside(centre, low, high, reachLow, reachHigh), 4);
 
     [Fact]
     public void TheLastBlowKeepsTheFallenHalvesInViewUntilTheFirstWindow()

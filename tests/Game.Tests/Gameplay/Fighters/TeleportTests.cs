@@ -24,7 +24,7 @@ public sealed class TeleportTests : FighterArena
         Host.Step();
 
         Assert.True(kunai.InHands);
-        Assert.True(MathF.Abs(Player.Pos.X - enemyHips.X) >= Fighter.MIN_APART - 0.01f, $"The player landed at {Player.Pos}, inside the enemy at {enemyHips}.");
+        Assert.True(MathF.Abs(Player.Pos.X - enemyHips.X) >= Core.fightersApart - 0.01f, $"The player landed at {Player.Pos}, inside the enemy at {enemyHips}.");
         Assert.True(Player.Pos.X < enemyHips.X);
     }
 
@@ -43,6 +43,6 @@ public sealed class TeleportTests : FighterArena
         kunai.transform.position = playerHips - new Vector3(0f, 0.5f, 0f);
         Assert.True(Host.RunUntil(() => kunai.InHands, 600), "The enemy never jumped to its kunai.");
 
-        Assert.True(MathF.Abs(Enemy.HipT!.position.X - playerHips.X) >= Fighter.MIN_APART - 0.01f, $"The enemy landed at {Enemy.HipT.position}, inside the player at {playerHips}.");
+        Assert.True(MathF.Abs(Enemy.HipT!.position.X - playerHips.X) >= Core.fightersApart - 0.01f, $"The enemy landed at {Enemy.HipT.position}, inside the player at {playerHips}.");
     }
 }

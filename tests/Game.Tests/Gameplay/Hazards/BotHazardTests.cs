@@ -40,10 +40,14 @@ public sealed class BotHazardTests : HazardArena
         LoadArena(tutorialDone: false);
         StartRound();
         var hostage = Place<RopeWithHostage>(HazardTemplates.ROPE_WITH_HOSTAGE, new Vector3(0f, 1.9f, 0f));
+        Host.Step(2);
+        var cutters = new HostageCutters();
+        cutters.Watch(hostage, () => Host.Frame);
         var bot = new GameObject(nameof(RoundBot)).AddComponent<RoundBot>();
 
+        // The bot's first jump ends the tutorial and wakes the enemy, whose throws may cut the rope too.
         Assert.True(StepUntil(() => bot.Throws >= 4, 20f), $"The bot threw only {bot.Throws} times.");
         Host.StepSeconds(1f);
-        Assert.False(hostage.IsCut, "A throw cut the hostage down.");
+        Assert.True(cutters.ByPlayer.Count == 0, "A throw cut the hostage down: " + string.Join(", ", cutters.ByPlayer));
     }
 }

@@ -38,6 +38,7 @@ public sealed class HazardLevelTests : AppFixture
         var finished = new List<bool>();
         Game.OnRoundFinished.Subscribe(finished.Add);
         var bot = new GameObject(nameof(RoundBot)).AddComponent<RoundBot>();
+        var cutters = new HostageCutters();
 
         for (var attempt = 0; attempt < ATTEMPTS && !finished.Contains(true); attempt++)
         {
@@ -45,6 +46,12 @@ public sealed class HazardLevelTests : AppFixture
             Assert.True(Host.RunUntil(() => World.LevelLoaded.Value, 600), $"{name} did not load.");
             var level = World.CurrentLevel.Value!;
             Assert.True(Host.RunUntil(() => level.Player is { IsReady: true } && level.AIs.TrueForAll(ai => ai.IsInitialized), 600), "The ninjas did not get ready.");
+            cutters = new HostageCutters();
+            foreach (var hostage in level.GetComponentsInChildren<RopeWithHostage>())
+            {
+                cutters.Watch(hostage, () => Host.Frame);
+            }
+
             var before = finished.Count;
             Game.LaunchRound().Forget();
             Assert.True(Host.RunUntil(() => Game.RoundIsStarted.Value, 600), "The round did not start.");
@@ -65,10 +72,11 @@ public sealed class HazardLevelTests : AppFixture
 
         Assert.True(finished.Contains(true), $"{name}: the bot lost {finished.Count} rounds out of {ATTEMPTS}.");
 
-        // The winning round: a press over the enemy was cut down on it, a hostage never fell.
+        // The winning round: a press over the enemy was cut down on it, the bot's kunai never cut a hostage's
+        // rope (an enemy's may: a hostage that lands safely ends nothing).
         var won = World.CurrentLevel.Value!;
         Assert.All(won.GetComponentsInChildren<RopeWithPress>(), press => Assert.True(press.IsCut, "The bot won without dropping the press."));
-        Assert.All(won.GetComponentsInChildren<RopeWithHostage>(), hostage => Assert.False(hostage.IsCut, "The bot cut the hostage down."));
+        Assert.True(cutters.ByPlayer.Count == 0, "The bot cut the hostage down: " + string.Join(", ", cutters.ByPlayer));
         Assert.True(!Errors.Any(), string.Join("\n", Errors));
     }
 

@@ -7,11 +7,12 @@ public sealed class ReplayDeterminismTests
 {
     private const string FIRST_DUEL = "Pillar";
 
-    /// <summary>A duel, hazard levels and a balloon level, each played by the bot to its end.</summary>
+    /// <summary>A duel, hazard levels, the campaign's first boss and a balloon level, each played by the bot to its end.</summary>
     [Theory]
     [InlineData(FIRST_DUEL)]
     [InlineData("Saws")]
     [InlineData("Presses")]
+    [InlineData("Gatekeeper")]
     [InlineData("Balloons")]
     public void ARoundPlayedAgainInAFreshGameMatchesEveryStep(string level)
     {

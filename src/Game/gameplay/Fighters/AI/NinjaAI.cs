@@ -199,9 +199,38 @@ public sealed class NinjaAI : Fighter
     private string? OpponentName() =>
         FightModifiers.IsTournamentRound(GetComponentInParent<LevelData>()) ? _config?.Tournament.OpponentAt(_data!.Tournament.CurrentPlace)?.title : null;
 
+    /// <summary>
+    /// The name over the plate, never one another enemy of the level already wears: a tournament round's first enemy
+    /// is the opponent; any other enemy draws one (a tournament's others take the first free one without a draw, so
+    /// the random sequence is as it was), moving on to the next free name when it is taken.
+    /// </summary>
+    private string PickName()
+    {
+        var level = GetComponentInParent<LevelData>();
+        var taken = level ? level!.GetComponentsInChildren<NinjaAI>(true).Where(ai => ai != this && ai._name.Length > 0).Select(ai => ai._name).ToHashSet() : new HashSet<string>();
+        var opponent = OpponentName();
+        if (opponent != null && taken.Add(opponent))
+        {
+            return opponent;
+        }
+
+        var names = AppConsts.CharacterNames;
+        var start = opponent == null ? Array.IndexOf(names, AppConsts.GetRandomName()) : 0;
+        for (var i = 0; i < names.Length; i++)
+        {
+            var candidate = names[(start + i) % names.Length];
+            if (!taken.Contains(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return names[start];
+    }
+
     protected override async Task Prepare()
     {
-        _name = OpponentName() ?? AppConsts.GetRandomName();
+        _name = PickName();
         if (_ai == null)
         {
             LogError($"level '{NinjaBody.LevelName(transform)}', object '{name}': the enemy has no AIConfig; it stands still");
