@@ -64,8 +64,8 @@ internal sealed unsafe class BlurEffect : IDisposable
         if (_capture.Texture.Width != w || _capture.Texture.Height != h)
         {
             Release();
-            _capture = Raylib.LoadRenderTexture(w, h);
-            _across = Raylib.LoadRenderTexture(w, h);
+            _capture = ColourTarget.Load(w, h);
+            _across = ColourTarget.Load(w, h);
             Raylib.SetTextureFilter(_capture.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureFilter(_across.Texture, TextureFilter.Bilinear);
         }

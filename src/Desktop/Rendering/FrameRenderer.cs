@@ -66,7 +66,7 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
         if (_column.Texture.Width != column.Width || _column.Texture.Height != column.Height)
         {
             ReleaseColumn();
-            _column = Raylib.LoadRenderTexture(column.Width, column.Height);
+            _column = ColourTarget.Load(column.Width, column.Height);
         }
 
         Raylib.BeginTextureMode(_column);

@@ -47,7 +47,8 @@ public sealed class CubeTests : RoundFixture
     [InlineData(CubeTemplates.KNOCK)]
     public void ACubeStruckByTwoKunaiAtOnceAndAgainPaysOnceWhateverItsBehaviour(string template)
     {
-        Launch("Bridge");
+        // An idle enemy: a throw of its own could knock one of the level's cubes, which pays as well.
+        Launch("Bridge", tutorialCompleted: false);
         var before = Level.Reward;
         var cube = EngineObject.Instantiate(AssetRegistry.Current.Get<Template>(template)!, Level.transform, new Vector3(0f, 0f, 0f), Quaternion.Identity).GetComponent<RoundedCube>()!;
         Host.Step();

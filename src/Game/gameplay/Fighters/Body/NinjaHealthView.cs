@@ -20,6 +20,9 @@ public sealed class NinjaHealthView : MBWithLog
     /// <summary>The share of the screen's height at its top that the HUD's top row keeps.</summary>
     public const float TOP_ROW = 0.125f;
 
+    /// <summary>Metres a plate's anchor must be lower than the one before it to stack beneath it instead.</summary>
+    private const float ORDER_MARGIN = 0.1f;
+
     /// <summary>Metres added to each lift, so a plate lifted clear is clear after rounding too.</summary>
     private const float EPSILON = 1e-4f;
 
@@ -116,7 +119,16 @@ public sealed class NinjaHealthView : MBWithLog
 
     private static void Stack()
     {
-        _shown.Sort(static (a, b) => a._anchor.Y.CompareTo(b._anchor.Y));
+        // Lowest first, but a plate passes the one below it only when clearly lower: fighters standing side by side
+        // sway by millimetres, and a plain sort would swap their plates up and down from frame to frame.
+        for (var i = 1; i < _shown.Count; i++)
+        {
+            for (var j = i; j > 0 && _shown[j]._anchor.Y < _shown[j - 1]._anchor.Y - ORDER_MARGIN; j--)
+            {
+                (_shown[j], _shown[j - 1]) = (_shown[j - 1], _shown[j]);
+            }
+        }
+
         for (var i = 0; i < _shown.Count; i++)
         {
             var view = _shown[i];
