@@ -27,7 +27,7 @@ public sealed class FrameTimesWindowTests : IDisposable
 
         var timed = GameProcess.Run(display.Display, "--data-dir", _folder, "--frames", "400", "--fixed-dt", "0.0166667", "--frame-times");
         Assert.True(timed.ExitCode == 0, $"exit code {timed.ExitCode}; errors: {timed.Errors}");
-        var menu = Regex.Match(timed.Output, @"^frame-times screen=UIWMain frames=(\d+) update-ms=([\d.]+) draw-ms=([\d.]+) frame-ms=([\d.]+) frame-p95-ms=([\d.]+) draw-alloc-b=(\d+)$", RegexOptions.Multiline);
+        var menu = Regex.Match(timed.Output, @"^frame-times screen=UIWMain frames=(\d+) update-ms=([\d.]+) draw-ms=([\d.]+) frame-ms=([\d.]+) frame-p95-ms=([\d.]+) draw-alloc-b=(\d+) texture-switches=(\d+)$", RegexOptions.Multiline);
         Assert.True(menu.Success, $"No menu line in: {timed.Output}");
         Assert.InRange(int.Parse(menu.Groups[1].Value, CultureInfo.InvariantCulture), 1, 400);
         var (update, draw, frame) = (Number(menu, 2), Number(menu, 3), Number(menu, 4));
