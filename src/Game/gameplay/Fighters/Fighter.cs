@@ -252,6 +252,14 @@ public abstract class Fighter : MBWithLog, ITakeDamage
 
         _arrowControl?.SpawnArrows(_body.HipRb.transform, arrows);
         await Awaitables.Frames(2, destroyCancellationToken);
+
+        // Switched off meanwhile (its level replaced, to be destroyed at the frame's end): what it would wire up
+        // now would outlive it, an enemy of a level gone still starting its brain with the round.
+        if (!isActiveAndEnabled)
+        {
+            return false;
+        }
+
         _skinControl = _body.Ragdoll.GetComponent<NinjaSkinController>();
         return true;
     }

@@ -17,9 +17,10 @@ public sealed class NinjaBody
 {
     /// <summary>
     /// The hit tint. Tints multiply the body's near-black fills, so a darker grey barely shows; channels past
-    /// one lift the ink to a pale flash and the drawn colour clamps at white.
+    /// one lift the ink to a pale flash and the drawn colour clamps at white. Strong enough that the enemies'
+    /// wine red (green and blue under 0.13) clamps to white too instead of flashing pink.
     /// </summary>
-    public static readonly Color HitFlash = new(8f, 8f, 6f, 1f);
+    public static readonly Color HitFlash = new(16f, 16f, 12f, 1f);
 
     private NinjaBody(NinjaRagdoll ragdoll, Transform skeleton, NinjaEyes? eyes, ParticleSystem? stars)
     {
