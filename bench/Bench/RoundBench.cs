@@ -108,10 +108,12 @@ public sealed class RoundBench : IBenchmark
         {
             var stepsBefore = physics.StepCount;
             var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var teleported = PhysicsBody.LibraryBytes;
             var start = Stopwatch.GetTimestamp();
             host.Step();
             f.FrameTicks += Stopwatch.GetTimestamp() - start;
             f.AllBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            f.SolverBytes += PhysicsBody.LibraryBytes - teleported;
             var taken = physics.StepCount - stepsBefore;
             if (taken > 0)
             {
@@ -175,6 +177,7 @@ public sealed class RoundBench : IBenchmark
         public long AllBytes;
         public long StepTicks;
         public long SolverTicks;
+        /// <summary>The library's bytes: its step, and the contacts it looks for where bodies are put.</summary>
         public long SolverBytes;
         public long DriveTicks;
         public long SyncTicks;

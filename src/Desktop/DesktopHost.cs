@@ -239,7 +239,7 @@ internal sealed class DesktopHost
             }
 
             Raylib.EndDrawing();
-            _timer?.EndDraw(ScreenName());
+            _timer?.EndDraw(ScreenName(), _renderer.TextureSwitches);
         }
     }
 

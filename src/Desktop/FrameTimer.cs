@@ -6,7 +6,7 @@ namespace Desktop;
 /// <summary>
 /// Times every frame, update (input and the engine's tick) apart from draw (the renderer and presenting),
 /// and files it under the screen it showed. At the end it prints one line per screen (medians and the 95th
-/// percentile in milliseconds, and what the draw allocated a frame) and the process's peak resident memory. Drawing is only timed honestly
+/// percentile in milliseconds, what the draw allocated a frame and how often it changed texture) and the process's peak resident memory. Drawing is only timed honestly
 /// with <c>--fixed-dt</c>: otherwise presenting also waits for the frame-rate target.
 /// </summary>
 internal sealed class FrameTimer
@@ -28,7 +28,7 @@ internal sealed class FrameTimer
         _allocatedBeforeDraw = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    public void EndDraw(string screen)
+    public void EndDraw(string screen, int textureSwitches)
     {
         var end = Stopwatch.GetTimestamp();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedBeforeDraw;
@@ -43,7 +43,7 @@ internal sealed class FrameTimer
             _screens.Add(screen, samples);
         }
 
-        samples.Add(Milliseconds(_updated - _start), Milliseconds(end - _updated), allocated);
+        samples.Add(Milliseconds(_updated - _start), Milliseconds(end - _updated), allocated, textureSwitches);
     }
 
     /// <summary>One line per screen, then the peak resident memory, in a key=value form that scripts read.</summary>
@@ -53,7 +53,7 @@ internal sealed class FrameTimer
         {
             writer.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"frame-times screen={screen} frames={samples.Count} update-ms={samples.Update(0.5):0.00} draw-ms={samples.Draw(0.5):0.00} frame-ms={samples.Frame(0.5):0.00} frame-p95-ms={samples.Frame(0.95):0.00} draw-alloc-b={samples.DrawAllocated:0}"));
+                $"frame-times screen={screen} frames={samples.Count} update-ms={samples.Update(0.5):0.00} draw-ms={samples.Draw(0.5):0.00} frame-ms={samples.Frame(0.5):0.00} frame-p95-ms={samples.Frame(0.95):0.00} draw-alloc-b={samples.DrawAllocated:0} texture-switches={samples.Switches(0.5):0}"));
         }
 
         var gc = GC.GetGCMemoryInfo();
@@ -92,6 +92,7 @@ internal sealed class FrameTimer
     {
         private readonly List<double> _update = new(4096);
         private readonly List<double> _draw = new(4096);
+        private readonly List<double> _switches = new(4096);
 
         private long _allocated;
 
@@ -100,16 +101,19 @@ internal sealed class FrameTimer
         /// <summary>Bytes the draw allocated on the main thread, on average a frame.</summary>
         public double DrawAllocated => Count == 0 ? 0 : (double)_allocated / Count;
 
-        public void Add(double update, double draw, long allocated)
+        public void Add(double update, double draw, long allocated, int switches)
         {
             _update.Add(update);
             _draw.Add(draw);
+            _switches.Add(switches);
             _allocated += allocated;
         }
 
         public double Update(double quantile) => Quantile(_update, quantile);
 
         public double Draw(double quantile) => Quantile(_draw, quantile);
+
+        public double Switches(double quantile) => Quantile(_switches, quantile);
 
         public double Frame(double quantile) => Quantile(_update.Select((u, i) => u + _draw[i]).ToList(), quantile);
 

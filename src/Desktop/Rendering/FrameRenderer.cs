@@ -50,6 +50,9 @@ internal sealed class FrameRenderer : IDisposable, CanvasDrawer.IWorldView
 
     public FontLibrary Fonts => _fonts;
 
+    /// <summary>Texture changes of the last frame drawn (each one a draw call of its own).</summary>
+    public int TextureSwitches => _painter.TextureSwitches;
+
     /// <summary>
     /// Draws the frame into the window's column; <paramref name="relayout"/> runs the canvas pass first (no
     /// tick ran, or the size changed). A column narrower or shorter than the window is drawn off screen at

@@ -26,10 +26,14 @@ internal sealed class Painter
     private Vector2[] _outer = new Vector2[256];
     private (byte R, byte G, byte B, byte A)[] _shade = new (byte, byte, byte, byte)[256];
     private Matrix4x4 _toClip = Matrix4x4.Identity;
+    private uint _texture;
 
     public int Width { get; private set; } = 1;
 
     public int Height { get; private set; } = 1;
+
+    /// <summary>How often this frame the batch changed texture so far: each change is one more draw call.</summary>
+    public int TextureSwitches { get; private set; }
 
     /// <summary>Opacity multiplied into every colour drawn (a canvas group's alpha).</summary>
     public float Alpha { get; set; } = 1f;
@@ -46,6 +50,7 @@ internal sealed class Painter
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
         Alpha = 1f;
+        TextureSwitches = 0;
     }
 
     /// <summary>Local coordinates to clip space (x, y over w in -1…1, y up).</summary>
@@ -604,10 +609,13 @@ internal sealed class Painter
     /// Everything goes through raylib's quad batch with its texture set first: starting another primitive
     /// mode would reset the batch's texture.
     /// </summary>
-    private static void BeginQuads(int quads, uint texture)
+    private void BeginQuads(int quads, uint texture)
     {
         Rlgl.CheckRenderBatchLimit(4 * quads);
-        Rlgl.SetTexture(texture == 0 ? Rlgl.GetTextureIdDefault() : texture);
+        texture = texture == 0 ? Rlgl.GetTextureIdDefault() : texture;
+        TextureSwitches += texture != _texture ? 1 : 0;
+        _texture = texture;
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(QUADS);
     }
 

@@ -22,6 +22,9 @@ public sealed class ApplicationState
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>True from the quit event on: hooks of objects going down may still run, and should start nothing new.</summary>
+    public bool IsQuitting { get; private set; }
+
     /// <summary>Opens an address in the browser; the host decides how (headless hosts only record it).</summary>
     public Action<string>? UrlOpener { get; set; }
 
@@ -60,7 +63,11 @@ public sealed class ApplicationState
 
     internal void RaisePause(bool paused) => Handlers.InvokeEach(Paused, paused);
 
-    internal void RaiseQuitting() => Handlers.InvokeEach(Quitting);
+    internal void RaiseQuitting()
+    {
+        IsQuitting = true;
+        Handlers.InvokeEach(Quitting);
+    }
 
     internal void RaiseFlush() => Handlers.InvokeEach(Flushing);
 

@@ -105,10 +105,18 @@ internal sealed class PhysicsBody
     /// <summary>Puts the body where its transform is now, at once, without blending the drawn pose.</summary>
     public void TeleportToTransform() => Teleport(Pose.position, Pose.rotation);
 
+    /// <summary>
+    /// Bytes the library allocated while bodies were put somewhere new (it looks for their new contacts
+    /// there and then), in or out of a step: the round bench counts them as the library's.
+    /// </summary>
+    internal static long LibraryBytes { get; private set; }
+
     public void Teleport(Vector3 position, Quaternion rotation)
     {
         var (angle, rest, restChanged) = PlaneRotation.Split(rotation, Rest);
+        var before = GC.GetAllocatedBytesForCurrentThread();
         Native.SetTransform(position.ToAether(), Native.Rotation + PlaneRotation.Wrap(angle - Native.Rotation));
+        LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         if (restChanged)
         {
             Rest = rest;

@@ -29,7 +29,9 @@ public sealed class FrameScheduler
 
     internal double GameNow => _runtime.FrameTime.Time;
 
-    internal double RealNow => _runtime.Clock.RealTimeSinceStartup;
+    // Real time as the loop counts it (the frames' real deltas), not the wall's: a wait then lands on the
+    // same frame whenever the same deltas are played again, in a replay at any speed or paused.
+    internal double RealNow => _runtime.FrameTime.UnscaledTime;
 
     internal void Schedule(WaitKind kind, double amount, Func<bool>? condition, CancellationToken token, Action continuation)
     {

@@ -58,6 +58,26 @@ public sealed class RoundEndTests : RoundFlowFixture
         Assert.False(window._confettiGo.activeSelf);
     }
 
+    /// <summary>The game quits while the coins fly: the rest is paid as the animator goes down, and nothing opens the menu any more.</summary>
+    [Fact]
+    public void AQuitWhileTheCoinsFlyPaysTheRestAndOpensNothing()
+    {
+        StartRound();
+        var data = Data;
+        data.Money.Value = 500;
+        Level.Reward = 30;
+        End<UIWRoundEnd>(victory: true);
+        Host.StepSeconds(3.1f);
+        Click(RoundEnd._winNoThanksBtnGo!);
+        Host.Step(5);
+        Assert.True(data.Money.Value < 530, "The coins had landed before the quit.");
+
+        Host.Runtime.Shutdown();
+
+        Assert.Equal(530, data.Money.Value);
+        Assert.Empty(Host.Capture.Entries.Where(e => e.Level != Engine.LogLevel.Info).Select(e => e.Message));
+    }
+
     [Fact]
     public void AWinThatPaysNothingOffersNoTriplingAndFliesNoCoins()
     {

@@ -37,12 +37,6 @@ public sealed class Replay
     public double OriginUnscaledTime;
     public double OriginFixedTime;
 
-    /// <summary>Whether the round began inside a frame (a press on the menu), whose rest then ran with <see cref="OriginDelta"/>.</summary>
-    public bool OriginInFrame;
-
-    /// <summary>The real delta of the frame the round began in.</summary>
-    public float OriginDelta;
-
     /// <summary>The player's store as it was when the round began.</summary>
     public byte[] Store = Array.Empty<byte>();
 

@@ -12,7 +12,7 @@ namespace Quillmoor.Tallowmere.Replays;
 /// </summary>
 public static class ReplayFile
 {
-    public const int FORMAT_VERSION = 1;
+    public const int FORMAT_VERSION = 2;
     public const string EXTENSION = ".replay";
 
     private static readonly byte[] Tag = Encoding.ASCII.GetBytes("TALLOWMERE-REPLAY");
@@ -45,7 +45,7 @@ public static class ReplayFile
             var start = replay.StartPointer;
             w.Write(start.Position.X);
             w.Write(start.Position.Y);
-            w.Write((byte)((start.Held ? 1 : 0) | (start.Down ? 2 : 0) | (start.Up ? 4 : 0) | (replay.StartPressed ? 8 : 0) | (replay.OriginInFrame ? 16 : 0)));
+            w.Write((byte)((start.Held ? 1 : 0) | (start.Down ? 2 : 0) | (start.Up ? 4 : 0) | (replay.StartPressed ? 8 : 0)));
             w.Write(replay.CameraPosition.X);
             w.Write(replay.CameraPosition.Y);
             w.Write(replay.CameraPosition.Z);
@@ -53,7 +53,6 @@ public static class ReplayFile
             w.Write(replay.OriginTime);
             w.Write(replay.OriginUnscaledTime);
             w.Write(replay.OriginFixedTime);
-            w.Write(replay.OriginDelta);
             w.Write(replay.Store.Length);
             w.Write(replay.Store);
             w.Write(replay.Victory);
@@ -132,13 +131,11 @@ public static class ReplayFile
             var flags = r.ReadByte();
             replay.StartPointer = new PointerSnapshot(position, (flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0);
             replay.StartPressed = (flags & 8) != 0;
-            replay.OriginInFrame = (flags & 16) != 0;
             replay.CameraPosition = new Vector3(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
             replay.CameraFieldOfView = r.ReadSingle();
             replay.OriginTime = r.ReadDouble();
             replay.OriginUnscaledTime = r.ReadDouble();
             replay.OriginFixedTime = r.ReadDouble();
-            replay.OriginDelta = r.ReadSingle();
             replay.Store = r.ReadBytes(Bounded(r.ReadInt32(), 0, MAX_STORE));
             replay.Victory = r.ReadBoolean();
             replay.FinishStep = Bounded(r.ReadInt32(), 0, MAX_FRAMES * 100);

@@ -108,17 +108,11 @@ public sealed class ReplayPlayer : IDisposable
             Load();
         }
 
-        // The round starts in the launch itself. Launched by a press, the rest of that frame ran with its delta.
+        // The round starts at the end of the frame it was launched before; the frame after is its first.
         if (_stage == Stage.Launching)
         {
             _stage = Stage.Starting;
-            if (Replay.OriginInFrame)
-            {
-                return Replay.OriginDelta;
-            }
-
-            AfterFrame();
-            return PlayFrame();
+            return idleDelta;
         }
 
         if (_stage != Stage.Ended && ++_startFrames > MAX_START_FRAMES)
@@ -187,11 +181,22 @@ public sealed class ReplayPlayer : IDisposable
     private void Load()
     {
         var world = Managers.Resolve<MWorld>()!;
-        if (world.LevelLoaded.Value && world.CurrentTemplate?.Name == Replay.LevelName)
+        if (!world.LevelLoaded.Value || world.CurrentTemplate?.Name != Replay.LevelName)
+        {
+            return;
+        }
+
+        // As a player launches it: the menu lets go of its play button and whatever else it had up.
+        if (Managers.Resolve<UIManager>()?.CurrentWindow.CurrentValue is UIWMain menu)
+        {
+            menu.PressPlay();
+        }
+        else
         {
             _game!.LaunchRound().Forget();
-            _stage = Stage.Launching;
         }
+
+        _stage = Stage.Launching;
     }
 
     private float PlayFrame()

@@ -25,6 +25,9 @@ public sealed class RoundReplays
     /// <summary>The fixed step of normal time.</summary>
     public const float NORMAL_FIXED_STEP = 0.02f;
 
+    /// <summary>Last of the end of a frame: everything else of that frame has run when the round starts.</summary>
+    public const int START_ORDER = int.MaxValue;
+
     /// <summary>Frames a fresh level gets to wire its fighters to the round.</summary>
     public const int READY_FRAMES = 10;
 
@@ -83,6 +86,47 @@ public sealed class RoundReplays
     public async Task BeginRound(MWorld world, CancellationToken token)
     {
         _recorder.Stop();
+        await StartAtFrameEnd(world, token);
+
+        // Touches under a fade go nowhere: the round waits for the screen to take them, so its first press counts.
+        if (Managers.Resolve<UIManager>() is { } ui)
+        {
+            await Awaitables.WaitUntil(() => !ui.BlocksTouches, token);
+        }
+
+        // A fighter that can't wire itself (a broken level) must not hold the round back for good.
+        var frames = 0;
+        await Awaitables.WaitUntil(() => IsReady(world.CurrentLevel.Value) || ++frames > READY_FRAMES, token);
+
+        // The fresh fighters land on their feet first, as they had behind the menu.
+        await Awaitables.Delay(SETTLE_SECONDS, token: token);
+    }
+
+    /// <summary>
+    /// A round starts at the end of a frame, however it was launched: a press on the menu launches it in the
+    /// middle of one, between two frames a replay (or a test) does. Either way the next frame is the round's first.
+    /// </summary>
+    private Task StartAtFrameEnd(MWorld world, CancellationToken token)
+    {
+        var started = new TaskCompletionSource();
+        IDisposable? handle = null;
+        handle = Runtime.Current.AddPhaseHandler(FramePhase.EndOfFrame, START_ORDER, () =>
+        {
+            handle!.Dispose();
+            if (token.IsCancellationRequested)
+            {
+                started.TrySetCanceled(token);
+                return;
+            }
+
+            Start(world);
+            started.TrySetResult();
+        });
+        return started.Task;
+    }
+
+    private void Start(MWorld world)
+    {
         var playing = Playing;
         var runtime = Runtime.Current;
         var seed = playing?.Seed ?? GameRandom.Range(int.MinValue, int.MaxValue);
@@ -115,10 +159,11 @@ public sealed class RoundReplays
 
         var store = playing?.Store ?? KeyValueStore.Current.ToBytes();
 
-        // Levels made in code (test arenas) are set up by their makers and keep what was placed in them.
+        // Levels made in code (test arenas) are set up by their makers and keep what was placed in them. The
+        // level builds in one go: it is in place when the reload returns.
         if ((FreshLevel && world.CurrentTemplate?.RootData is LevelFile) || playing != null)
         {
-            await world.ReloadLevel();
+            world.ReloadLevel().Forget();
         }
         var template = world.CurrentTemplate;
         var replay = new Replay
@@ -136,24 +181,9 @@ public sealed class RoundReplays
             OriginTime = time.Time,
             OriginUnscaledTime = time.UnscaledTime,
             OriginFixedTime = time.FixedTime,
-            OriginInFrame = runtime.InFrame,
-            OriginDelta = Time.unscaledDeltaTime,
             Store = store,
         };
         _recorder.Begin(replay, world.CurrentLevel.Value);
-
-        // Touches under a fade go nowhere: the round waits for the screen to take them, so its first press counts.
-        if (Managers.Resolve<UIManager>() is { } ui)
-        {
-            await Awaitables.WaitUntil(() => !ui.BlocksTouches, token);
-        }
-
-        // A fighter that can't wire itself (a broken level) must not hold the round back for good.
-        var frames = 0;
-        await Awaitables.WaitUntil(() => IsReady(world.CurrentLevel.Value) || ++frames > READY_FRAMES, token);
-
-        // The fresh fighters land on their feet first, as they had behind the menu.
-        await Awaitables.Delay(SETTLE_SECONDS, token: token);
     }
 
     /// <summary>The round's one ending: the recording ends with it and, unless it was a replay, is saved.</summary>

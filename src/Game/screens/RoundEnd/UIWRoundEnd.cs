@@ -244,6 +244,13 @@ public sealed class UIWRoundEnd : UIWindow
         var spawn = (camera != null ? camera.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 0.5f)) : Vector3.Zero) + _rewardWorldOffset;
         _moneyPerHit = _earnedMoney / UIRewardAnimator.COINS;
         await CoinPayout.Pay(indicator.rewardAnimator, _data, _earnedMoney, spawn);
+
+        // Cut short by the game quitting (the coins' animator going down pays the rest): no menu to go back to.
+        if (Runtime.Current.Application.IsQuitting)
+        {
+            return;
+        }
+
         await Operations.Run<OpenMainMenuOperation>();
     }
 }

@@ -53,4 +53,24 @@ public sealed class PlateTests : RoundFixture
             Assert.True(reach <= 1f - NinjaHealthView.TOP_ROW + 0.03f, $"On frame {frame} the plate reaches {reach} of the screen's height.");
         }
     }
+
+    [Fact]
+    public void PlatesOfEnemiesStandingSideBySideKeepTheirStackFrameToFrame()
+    {
+        // Three enemies idle on one ledge (the tutorial holds them): their plates stack, and none may jump from one
+        // place in the stack to another as the bodies sway by a few millimetres.
+        Launch("Trio", tutorialCompleted: false);
+        Host.StepSeconds(1f);
+        var heights = Level.AIs.Select(ai => ai.HealthView!.transform.position.Y).ToArray();
+        for (var frame = 0; frame < 240; frame++)
+        {
+            Host.Step();
+            for (var i = 0; i < heights.Length; i++)
+            {
+                var y = Level.AIs[i].HealthView!.transform.position.Y;
+                Assert.True(MathF.Abs(y - heights[i]) < 0.1f, $"On frame {frame} {Level.AIs[i].name}'s plate jumped from {heights[i]} to {y}.");
+                heights[i] = y;
+            }
+        }
+    }
 }

@@ -12,23 +12,26 @@ public sealed class ReplayCorpusTests
 {
     public const string RECORD = "TALLOWMERE_RECORD_CORPUS";
 
-    /// <summary>The corpus: file name, level file, and whether the bot plays (else nobody touches the screen).</summary>
-    public static TheoryData<string, string, bool> Corpus => new()
+    /// <summary>The corpus: file name, level file, and who plays.</summary>
+    public static TheoryData<string, string, RoundPlay> Corpus => new()
     {
-        { "duel-win", "Pillar", true },
-        { "saws-win", "Saws", true },
-        { "presses-win", "Presses", true },
-        { "balloons", "Balloons", true },
+        { "duel-win", "Pillar", RoundPlay.Bot },
+        { "revived-win", "Ledges", RoundPlay.ReviveThenBot },
+        { "saws-win", "Saws", RoundPlay.Bot },
+        { "saw-death", "Saws", RoundPlay.IntoTheHazard },
+        { "presses-win", "Presses", RoundPlay.Bot },
+        { "boss-split", "Gorynych", RoundPlay.Bot },
+        { "balloons", "Balloons", RoundPlay.Bot },
     };
 
     [Theory]
     [MemberData(nameof(Corpus))]
-    public void ARecordedRoundStillPlaysToItsOutcome(string name, string level, bool bot)
+    public void ARecordedRoundStillPlaysToItsOutcome(string name, string level, RoundPlay play)
     {
         var path = Path.Combine(Folder(), name + ReplayFile.EXTENSION);
         if (Environment.GetEnvironmentVariable(RECORD) == "1")
         {
-            File.WriteAllBytes(path, ReplayFile.ToBytes(ReplayRecording.Record(level, bot)));
+            File.WriteAllBytes(path, ReplayFile.ToBytes(ReplayRecording.Record(level, play)));
         }
 
         Assert.True(File.Exists(path), $"{path} is missing; record the corpus (see the README).");

@@ -7,15 +7,33 @@ public sealed class ReplayDeterminismTests
 {
     private const string FIRST_DUEL = "Pillar";
 
-    /// <summary>A duel, hazard levels and a balloon level, each played by the bot to its end.</summary>
+    /// <summary>A duel, hazard levels, the campaign's first boss and a balloon level, each played by the bot to its end.</summary>
     [Theory]
     [InlineData(FIRST_DUEL)]
     [InlineData("Saws")]
     [InlineData("Presses")]
+    [InlineData("Gatekeeper")]
     [InlineData("Balloons")]
     public void ARoundPlayedAgainInAFreshGameMatchesEveryStep(string level)
     {
         var replay = ReplayRecording.Record(level);
+
+        var again = ReplayVerifier.Play(replay);
+
+        Assert.Null(again.Difference);
+        Assert.Equal(replay.Victory, again.Victory);
+        Assert.Equal(replay.FinishStep, again.Steps);
+    }
+
+    /// <summary>
+    /// A player's round starts inside the frame of the press on the menu, from a level that had time to get
+    /// ready; its replay starts between frames, from a level loaded a moment before. Two enemies, so that an
+    /// enemy of the replaced level still waking would show.
+    /// </summary>
+    [Fact]
+    public void ARoundLaunchedByAPressOnTheMenuPlaysTheSame()
+    {
+        var replay = ReplayRecording.Record("Steps", byPress: true);
 
         var again = ReplayVerifier.Play(replay);
 

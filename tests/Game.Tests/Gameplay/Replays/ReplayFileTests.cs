@@ -34,7 +34,7 @@ public sealed class ReplayFileTests : IClassFixture<ReplayFileTests.Recorded>, I
         var read = ReplayFile.FromBytes(_recorded.Bytes, "duel");
 
         Assert.Equal((replay.GameVersion, replay.LevelName, replay.LevelHash, replay.Seed), (read.GameVersion, read.LevelName, read.LevelHash, read.Seed));
-        Assert.Equal((replay.ScreenWidth, replay.ScreenHeight, replay.StartPointer, replay.StartPressed, replay.OriginDelta), (read.ScreenWidth, read.ScreenHeight, read.StartPointer, read.StartPressed, read.OriginDelta));
+        Assert.Equal((replay.ScreenWidth, replay.ScreenHeight, replay.StartPointer, replay.StartPressed, replay.OriginTime), (read.ScreenWidth, read.ScreenHeight, read.StartPointer, read.StartPressed, read.OriginTime));
         Assert.Equal(replay.Store, read.Store);
         Assert.Equal((replay.Victory, replay.FinishStep), (read.Victory, read.FinishStep));
         Assert.Equal(replay.Deltas.AsSpan(0, replay.FrameCount).ToArray(), read.Deltas.AsSpan(0, read.FrameCount).ToArray());
@@ -51,7 +51,7 @@ public sealed class ReplayFileTests : IClassFixture<ReplayFileTests.Recorded>, I
         { "empty", "is not a replay." },
         { "cut", "is cut short or damaged" },
         { "cut-at-end", "is cut short or damaged" },
-        { "format", "is a replay of format 99; this game plays format 1." },
+        { "format", $"is a replay of format 99; this game plays format {ReplayFile.FORMAT_VERSION}." },
         { "missing-level", "plays the level 'NoSuchLevel', which this game does not have." },
         { "changed-level", "whose file has changed since it was recorded." },
     };

@@ -15,6 +15,10 @@ public sealed class TargetLevelBotTests : RoundFixture
 {
     private const int ATTEMPTS = 3;
 
+    // A round starts from the same fresh level and its own seed, so the same throws replay the same round
+    // exactly: a retry throws a little softer, as a player who lost would change something.
+    private static readonly float[] AttemptStrengths = { 1f, 0.95f, 0.9f };
+
     [Theory]
     [InlineData("Balloons")]
     [InlineData("Cubes")]
@@ -33,6 +37,7 @@ public sealed class TargetLevelBotTests : RoundFixture
         var bot = new GameObject(nameof(RoundBot)).AddComponent<RoundBot>();
         for (var attempt = 1; ; attempt++)
         {
+            bot.Strength = AttemptStrengths[attempt - 1];
             Assert.True(PlayUntil(() => Finished.Count == attempt || Game.IsReviveOffered, 120f), $"No ending after 120 s; the bot threw {bot.Throws} times.");
             if (Game.IsReviveOffered)
             {

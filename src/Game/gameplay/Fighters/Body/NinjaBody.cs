@@ -17,9 +17,10 @@ public sealed class NinjaBody
 {
     /// <summary>
     /// The hit tint. Tints multiply the body's near-black fills, so a darker grey barely shows; channels past
-    /// one lift the ink to a pale flash and the drawn colour clamps at white.
+    /// one lift the ink to a pale flash and the drawn colour clamps at white. Strong enough that the enemies'
+    /// wine red (green and blue under 0.13) clamps to white too instead of flashing pink.
     /// </summary>
-    public static readonly Color HitFlash = new(8f, 8f, 6f, 1f);
+    public static readonly Color HitFlash = new(16f, 16f, 12f, 1f);
 
     private NinjaBody(NinjaRagdoll ragdoll, Transform skeleton, NinjaEyes? eyes, ParticleSystem? stars)
     {
@@ -28,6 +29,9 @@ public sealed class NinjaBody
         Eyes = eyes;
         Stars = stars;
     }
+
+    private IDisposable? _borders;
+    private FirstBorder? _firstBorder;
 
     public NinjaRagdoll Ragdoll { get; }
 
@@ -91,20 +95,30 @@ public sealed class NinjaBody
 
     public static Observable<Unit> EveryPhysicsStep() => Observable.EveryUpdate(ReactiveTiming.Current!.Fixed);
 
-    /// <summary>The first collision of any body part with a border runs <paramref name="action"/> once.</summary>
+    /// <summary>
+    /// The first collision of any body part with a border runs <paramref name="action"/> once; disposing the
+    /// result cancels it. One wait at a time: a new one takes the place of the last.
+    /// </summary>
     public IDisposable WaitFirstBorder(Action action)
     {
-        var parts = Ragdoll.RbObjects;
-        var streams = new Observable<Collision>[parts.Length];
-        for (var i = 0; i < parts.Length; i++)
+        // The body's borders are watched by one subscription from the first wait on: the player waits after every throw.
+        if (_borders == null)
         {
-            streams[i] = parts[i].OnCollisionEnterAsObservable();
+            var parts = Ragdoll.RbObjects;
+            var streams = new Observable<Collision>[parts.Length];
+            for (var i = 0; i < parts.Length; i++)
+            {
+                streams[i] = parts[i].OnCollisionEnterAsObservable();
+            }
+
+            _firstBorder = new FirstBorder();
+            _borders = Observable.Merge(streams)
+                .Where(static c => c.gameObject.CompareTag(AppConsts.Border))
+                .Subscribe(_firstBorder, static (_, wait) => wait.Touched());
         }
 
-        return Observable.Merge(streams)
-            .Where(static c => c.gameObject.CompareTag(AppConsts.Border))
-            .Take(1)
-            .Subscribe(action, static (_, a) => a());
+        _firstBorder!.Action = action;
+        return _firstBorder;
     }
 
     /// <summary>Every body part entering a trigger tagged "Obstacle" calls <paramref name="onObstacle"/>.</summary>
@@ -210,5 +224,20 @@ public sealed class NinjaBody
         {
             BodyPush.Push(rb, forward, from, deadForce);
         }
+    }
+
+    /// <summary>The action waiting for the body's next touch of a border.</summary>
+    private sealed class FirstBorder : IDisposable
+    {
+        public Action? Action { get; set; }
+
+        public void Touched()
+        {
+            var action = Action;
+            Action = null;
+            action?.Invoke();
+        }
+
+        public void Dispose() => Action = null;
     }
 }

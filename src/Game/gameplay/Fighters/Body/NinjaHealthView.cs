@@ -20,6 +20,15 @@ public sealed class NinjaHealthView : MBWithLog
     /// <summary>The share of the screen's height at its top that the HUD's top row keeps.</summary>
     public const float TOP_ROW = 0.125f;
 
+    /// <summary>Metres a plate's anchor must be lower than the one before it to stack beneath it instead.</summary>
+    private const float ORDER_MARGIN = 0.1f;
+
+    /// <summary>
+    /// Metres further apart sideways a lifted plate must get before it comes down again: plates that nearly
+    /// touch would drop and lift as the bodies sway by a few centimetres.
+    /// </summary>
+    private const float LIFT_HOLD = 0.2f;
+
     /// <summary>Metres added to each lift, so a plate lifted clear is clear after rounding too.</summary>
     private const float EPSILON = 1e-4f;
 
@@ -36,6 +45,7 @@ public sealed class NinjaHealthView : MBWithLog
     private Camera? _camera;
     private Vector3 _anchor;
     private Quaternion _rotation = Quaternion.Identity;
+    private bool _lifted;
 
     static NinjaHealthView() => StaticState.RegisterReset(static () => _shown.Clear());
 
@@ -116,7 +126,16 @@ public sealed class NinjaHealthView : MBWithLog
 
     private static void Stack()
     {
-        _shown.Sort(static (a, b) => a._anchor.Y.CompareTo(b._anchor.Y));
+        // Lowest first, but a plate passes the one below it only when clearly lower: fighters standing side by side
+        // sway by millimetres, and a plain sort would swap their plates up and down from frame to frame.
+        for (var i = 1; i < _shown.Count; i++)
+        {
+            for (var j = i; j > 0 && _shown[j]._anchor.Y < _shown[j - 1]._anchor.Y - ORDER_MARGIN; j--)
+            {
+                (_shown[j], _shown[j - 1]) = (_shown[j - 1], _shown[j]);
+            }
+        }
+
         for (var i = 0; i < _shown.Count; i++)
         {
             var view = _shown[i];
@@ -124,6 +143,8 @@ public sealed class NinjaHealthView : MBWithLog
             // Lifted clear of a plate, a plate never meets it again (it only goes up): one pass per plate below
             // suffices, and the bound keeps a rounding tie from spinning for ever.
             var moved = true;
+            var lifted = false;
+            var side = view._lifted ? GAP + LIFT_HOLD : GAP;
             for (var pass = 0; moved && pass <= i; pass++)
             {
                 moved = false;
@@ -131,14 +152,16 @@ public sealed class NinjaHealthView : MBWithLog
                 for (var j = 0; j < i; j++)
                 {
                     var below = _shown[j].WorldRect;
-                    if (rect.xMin < below.xMax + GAP && below.xMin < rect.xMax + GAP && rect.yMin < below.yMax + GAP && below.yMin < rect.yMax + GAP)
+                    if (rect.xMin < below.xMax + side && below.xMin < rect.xMax + side && rect.yMin < below.yMax + GAP && below.yMin < rect.yMax + GAP)
                     {
                         at.Y += below.yMax + GAP - rect.yMin + EPSILON;
-                        moved = true;
+                        moved = lifted = true;
                         break;
                     }
                 }
             }
+
+            view._lifted = lifted;
 
             view.transform.SetPositionAndRotation(at, view._rotation);
         }
