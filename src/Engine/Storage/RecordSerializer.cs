@@ -16,16 +16,34 @@ public static class RecordSerializer
 {
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    // A record written during play (a mission's progress) reuses its thread's buffer and writer: only the
+    // text itself is new. Taken while in use, so a write inside a write gets its own.
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? _spareBuffer;
+    [ThreadStatic]
+    private static Utf8JsonWriter? _spareWriter;
+
     public static string Serialize(object record)
     {
         ArgumentNullException.ThrowIfNull(record);
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        var type = RecordFor(record.GetType());
+        var buffer = _spareBuffer ?? new ArrayBufferWriter<byte>(256);
+        var writer = _spareWriter ?? new Utf8JsonWriter(buffer, WriterOptions);
+        _spareBuffer = null;
+        _spareWriter = null;
+        buffer.ResetWrittenCount();
+        writer.Reset(buffer);
+        try
         {
-            RecordWriter.WriteRecord(writer, RecordFor(record.GetType()), record);
+            RecordWriter.WriteRecord(writer, type, record);
+            writer.Flush();
+            return Encoding.UTF8.GetString(buffer.WrittenSpan);
         }
-
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        finally
+        {
+            _spareBuffer = buffer;
+            _spareWriter = writer;
+        }
     }
 
     /// <summary>Reads a record; throws <see cref="JsonException"/> when the text is not a JSON object of that record.</summary>

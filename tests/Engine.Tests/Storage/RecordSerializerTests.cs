@@ -98,6 +98,19 @@ public sealed class RecordSerializerTests
     }
 
     [Fact]
+    public void EachWriteHoldsOnlyItsOwnRecordAfterALongerOne()
+    {
+        var longer = new SampleRecord();
+        longer.ids.AddRange(Enumerable.Range(0, 2_000));
+        var first = RecordSerializer.Serialize(longer);
+
+        Assert.Throws<NotSupportedException>(() => RecordSerializer.Serialize(new UnstorableRecord()));
+        Assert.Equal(SAMPLE_JSON, RecordSerializer.Serialize(new SampleRecord()));
+        Assert.Equal(first, RecordSerializer.Serialize(longer));
+        Assert.Equal(longer.ids, RecordSerializer.Deserialize<SampleRecord>(first).ids);
+    }
+
+    [Fact]
     public void FieldThatCannotBeStoredIsAnErrorUntilMarked()
     {
         var error = Assert.Throws<NotSupportedException>(() => RecordSerializer.Serialize(new UnstorableRecord()));

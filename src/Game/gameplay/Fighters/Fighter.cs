@@ -42,7 +42,8 @@ public abstract class Fighter : MBWithLog, ITakeDamage
     protected NinjaArrowController? _arrowControl;
     protected NinjaWeaponController? _weaponControl;
     protected IDisposable? _updateDisposable;
-    protected IDisposable? _fixedUpdate;
+    protected bool _aimStepOn;
+    private IDisposable? _physicsSteps;
     protected IDisposable? _lockRagdollRbDisposable;
     protected readonly CompositeDisposable _checkFirstColDisposables = new();
     protected readonly CompositeDisposable _lvlDisposables = new();
@@ -165,6 +166,17 @@ public abstract class Fighter : MBWithLog, ITakeDamage
     {
         DoDispose();
         _lifetimeDisposables.Clear();
+        _physicsSteps?.Dispose();
+        _physicsSteps = null;
+    }
+
+    /// <summary>Each physics step, before the step itself: the aim, while it runs.</summary>
+    protected virtual void PhysicsStep()
+    {
+        if (_aimStepOn)
+        {
+            AimStep();
+        }
     }
 
     /// <summary>Stops the round-time work; death and the round's end run it too.</summary>
@@ -337,15 +349,12 @@ public abstract class Fighter : MBWithLog, ITakeDamage
 
     protected void StartAimStep()
     {
-        _fixedUpdate?.Dispose();
-        _fixedUpdate = NinjaBody.EveryPhysicsStep().Subscribe(this, static (_, f) => f.AimStep());
+        // One subscription until disabled, not one per aim: a fighter aims many times a round.
+        _physicsSteps ??= NinjaBody.EveryPhysicsStep().Subscribe(this, static (_, f) => f.PhysicsStep());
+        _aimStepOn = true;
     }
 
-    protected void StopAimStep()
-    {
-        _fixedUpdate?.Dispose();
-        _fixedUpdate = null;
-    }
+    protected void StopAimStep() => _aimStepOn = false;
 
     /// <summary>The throw's strength from the drag's length, 0…1; the arrow's length for it is returned.</summary>
     protected float UpdateAimForce()

@@ -30,6 +30,9 @@ public sealed class NinjaBody
         Stars = stars;
     }
 
+    private IDisposable? _borders;
+    private FirstBorder? _firstBorder;
+
     public NinjaRagdoll Ragdoll { get; }
 
     public Transform Skeleton { get; }
@@ -92,20 +95,30 @@ public sealed class NinjaBody
 
     public static Observable<Unit> EveryPhysicsStep() => Observable.EveryUpdate(ReactiveTiming.Current!.Fixed);
 
-    /// <summary>The first collision of any body part with a border runs <paramref name="action"/> once.</summary>
+    /// <summary>
+    /// The first collision of any body part with a border runs <paramref name="action"/> once; disposing the
+    /// result cancels it. One wait at a time: a new one takes the place of the last.
+    /// </summary>
     public IDisposable WaitFirstBorder(Action action)
     {
-        var parts = Ragdoll.RbObjects;
-        var streams = new Observable<Collision>[parts.Length];
-        for (var i = 0; i < parts.Length; i++)
+        // The body's borders are watched by one subscription from the first wait on: the player waits after every throw.
+        if (_borders == null)
         {
-            streams[i] = parts[i].OnCollisionEnterAsObservable();
+            var parts = Ragdoll.RbObjects;
+            var streams = new Observable<Collision>[parts.Length];
+            for (var i = 0; i < parts.Length; i++)
+            {
+                streams[i] = parts[i].OnCollisionEnterAsObservable();
+            }
+
+            _firstBorder = new FirstBorder();
+            _borders = Observable.Merge(streams)
+                .Where(static c => c.gameObject.CompareTag(AppConsts.Border))
+                .Subscribe(_firstBorder, static (_, wait) => wait.Touched());
         }
 
-        return Observable.Merge(streams)
-            .Where(static c => c.gameObject.CompareTag(AppConsts.Border))
-            .Take(1)
-            .Subscribe(action, static (_, a) => a());
+        _firstBorder!.Action = action;
+        return _firstBorder;
     }
 
     /// <summary>Every body part entering a trigger tagged "Obstacle" calls <paramref name="onObstacle"/>.</summary>
@@ -211,5 +224,20 @@ public sealed class NinjaBody
         {
             BodyPush.Push(rb, forward, from, deadForce);
         }
+    }
+
+    /// <summary>The action waiting for the body's next touch of a border.</summary>
+    private sealed class FirstBorder : IDisposable
+    {
+        public Action? Action { get; set; }
+
+        public void Touched()
+        {
+            var action = Action;
+            Action = null;
+            action?.Invoke();
+        }
+
+        public void Dispose() => Action = null;
     }
 }

@@ -47,8 +47,11 @@ public sealed class NinjaControl : Fighter
     private bool _recentlyRevived;
     private float _roundStartTime;
     private readonly Collider[] _overlapMoveColliders = new Collider[10];
-    private IDisposable? _rbVelDisposable;
-    private IDisposable? _pwDisposableWaitFirstUp;
+    private bool _copyingVelocity;
+    private bool _waitingFirstRelease;
+    /// <summary>Real time at which a throw starts waiting for a border; NaN when no throw waits.</summary>
+    private double _borderWaitAt = double.NaN;
+    private Action? _hangOnBorder;
     private UIWGameplay? _uiGame;
 
     public readonly ReactiveCommand Threw = new();
@@ -62,7 +65,7 @@ public sealed class NinjaControl : Fighter
     /// <summary>True once enabling has built the body and spawned the kunai.</summary>
     public bool IsReady { get; private set; }
 
-    public bool IsAiming => _fixedUpdate != null;
+    public bool IsAiming => _aimStepOn;
 
     public float InputForce => _inputForceResult;
 
@@ -214,8 +217,32 @@ public sealed class NinjaControl : Fighter
 
         _roundStartTime = Time.time;
         BeginAim(true);
-        _pwDisposableWaitFirstUp?.Dispose();
-        _pwDisposableWaitFirstUp = NinjaBody.EveryPhysicsStep().Subscribe(this, static (_, n) => n.WaitFirstRelease());
+        _waitingFirstRelease = true;
+    }
+
+    // Flags and a due time, not subscriptions and timers: the player aims and throws many times a round.
+    protected override void PhysicsStep()
+    {
+        base.PhysicsStep();
+        if (_copyingVelocity)
+        {
+            CopyVelocity();
+        }
+
+        if (_waitingFirstRelease)
+        {
+            WaitFirstRelease();
+        }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (Time.realtimeSinceStartupAsDouble >= _borderWaitAt - 1e-9)
+        {
+            _borderWaitAt = double.NaN;
+            WaitFirstBorder(_hangOnBorder ??= HangOnBorder);
+        }
     }
 
     private void WaitFirstRelease()
@@ -231,8 +258,7 @@ public sealed class NinjaControl : Fighter
             return;
         }
 
-        _pwDisposableWaitFirstUp?.Dispose();
-        _pwDisposableWaitFirstUp = null;
+        _waitingFirstRelease = false;
         if (Time.time - _roundStartTime < FIRST_RELEASE_GRACE)
         {
             RestoreTime();
@@ -426,14 +452,14 @@ public sealed class NinjaControl : Fighter
     private void StartVelocityCopy()
     {
         BreakCopy();
-        _rbVelDisposable = NinjaBody.EveryPhysicsStep().Subscribe(this, static (_, n) => n.CopyVelocity());
-        Observable.Timer(TimeSpan.FromSeconds(BORDER_WAIT_AFTER_THROW), ReactiveTiming.Current!.Unscaled)
-            .Subscribe(this, static (_, n) => n.WaitFirstBorder(() =>
-            {
-                n.BreakCopy();
-                n._body?.Ragdoll.SetGravity(false);
-            }))
-            .AddTo(_checkFirstColDisposables);
+        _copyingVelocity = true;
+        _borderWaitAt = Time.realtimeSinceStartupAsDouble + BORDER_WAIT_AFTER_THROW;
+    }
+
+    private void HangOnBorder()
+    {
+        BreakCopy();
+        _body?.Ragdoll.SetGravity(false);
     }
 
     private void CopyVelocity()
@@ -446,8 +472,8 @@ public sealed class NinjaControl : Fighter
 
     private void BreakCopy()
     {
-        _rbVelDisposable?.Dispose();
-        _rbVelDisposable = null;
+        _copyingVelocity = false;
+        _borderWaitAt = double.NaN;
         _checkFirstColDisposables.Clear();
         _body?.ZeroVelocities();
     }
@@ -506,16 +532,11 @@ public sealed class NinjaControl : Fighter
             return;
         }
 
-        star.GetComponent<ParticleSystem>()?.Play();
-        // A star left at the kunai goes with its level when a retry loads the level again before it is due.
-        Observable.Timer(TimeSpan.FromSeconds(seconds), ReactiveTiming.Current!.Unscaled)
-            .Subscribe(star, static (_, s) =>
-            {
-                if (s)
-                {
-                    Pool.Despawn(s);
-                }
-            });
+        // Its own clock, in real time; a star left at the kunai goes with its level when a retry loads the
+        // level again before it is due.
+        var life = star.GetComponent<FxLife>() ?? star.gameObject.AddComponent<FxLife>();
+        life.Duration = seconds;
+        life.Play();
     }
 
     private static void RestoreTime()
@@ -533,10 +554,9 @@ public sealed class NinjaControl : Fighter
         }
 
         base.DoDispose();
-        _rbVelDisposable?.Dispose();
-        _rbVelDisposable = null;
-        _pwDisposableWaitFirstUp?.Dispose();
-        _pwDisposableWaitFirstUp = null;
+        _copyingVelocity = false;
+        _waitingFirstRelease = false;
+        _borderWaitAt = double.NaN;
     }
 
     // The drag in one unit on both axes (pixels ÷ screen height), so the arrow points where the finger went
