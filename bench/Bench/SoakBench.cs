@@ -121,7 +121,7 @@ public sealed class SoakBench : IBenchmark
                 {
                     // A round nobody ends is a fault; won from outside (a defeat would offer the revive into the same standoff).
                     var level = Managers.Resolve<MWorld>()?.CurrentLevel.Value;
-                    faults.Add($"{ads}, round {Rounds + 1}: not over after {ROUND_FRAME_LIMIT / 3600} minutes (window {Managers.Resolve<UIManager>()?.CurrentWindow.CurrentValue?.GetType().Name}, level {level?.name} of kind {level?.type}, enemies standing {level?.AIs.Count(a => a.isActiveAndEnabled)})");
+                    faults.Add($"{ads}, round {Rounds + 1}: not over after {ROUND_FRAME_LIMIT / 3600} minutes (window {Managers.Resolve<UIManager>()?.CurrentWindow.CurrentValue?.GetType().Name}, level {level?.name} of kind {level?.type}, enemies standing {level?.AIs.Count(a => a.isActiveAndEnabled)}; {Positions(level)})");
                     Managers.Resolve<MGame>()!.WinConditionReached.Execute(Unit.Default);
                     sinceRound = 0;
                 }
@@ -155,6 +155,20 @@ public sealed class SoakBench : IBenchmark
             {
                 faults.Add($"{ads}: stopped at round {Rounds} after {frames} frames");
             }
+        }
+
+        /// <summary>Where the fighters and the player's kunai are, for a round nobody ends.</summary>
+        private static string Positions(LevelData? level)
+        {
+            if (level?.Player is not { } player)
+            {
+                return "no player";
+            }
+
+            static string At(Transform? t) => t == null ? "-" : $"({t.position.X:0.0}, {t.position.Y:0.0})";
+            var kunai = player.WeaponControl?.MainKunai;
+            var enemies = string.Join(", ", level.AIs.Select(a => $"{At(a.HipT)} hp {a.HP.Value:0}"));
+            return $"player {At(player.HipT)} hp {player.HP.Value:0}, kunai {At(player.KunaiT)}{(kunai is { InHands: true } ? " in hand" : "")}, enemies {enemies}";
         }
 
         /// <summary>A shown panel that the current window does not list is left over from another screen.</summary>
