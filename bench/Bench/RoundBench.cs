@@ -9,6 +9,7 @@ using Quillmoor.Tallowmere.AppManagers;
 using Quillmoor.Tallowmere.Components;
 using Quillmoor.Tallowmere.Configs;
 using Quillmoor.Tallowmere.Core;
+using Quillmoor.Tallowmere.Replays;
 using R3;
 
 namespace Bench;
@@ -49,6 +50,10 @@ public sealed class RoundBench : IBenchmark
         report.Add(Name, "bytes per frame from our code: median", ourBytes, "B", "0", ourBytes == 0);
         report.Add(Name, "  worst seed", ours.Max(), "B", "0", ours.Max() == 0);
         report.Add(Name, "bytes per frame, physics library: median", CampaignRun.Median(runs.Select(r => (double)r.SolverBytes / FRAMES).ToList()), "B");
+
+        // The round records its replay all along; its buffers are sized before the round, never grown in it.
+        var recorded = runs.Max(r => (double)r.RecordingBytes / FRAMES);
+        report.Add(Name, "replay recording: bytes per frame, worst seed", recorded, "B", "0", recorded == 0 && runs.All(r => r.RecordedFrames == FRAMES));
 
         // The step's parts over every seed together.
         var steps = runs.Sum(r => r.Steps);
@@ -102,6 +107,9 @@ public sealed class RoundBench : IBenchmark
         var physics = PhysicsWorld.Current;
         f.Releases = 0;
         var throwsBefore = bot.Throws;
+        var recording = game.Replays.Recording;
+        var recordedBefore = recording?.FrameCount ?? 0;
+        var buffersBefore = BufferBytes(recording);
         var enemyHp = EnemyHp(data);
         GC.Collect();
         for (var i = 0; i < FRAMES; i++)
@@ -139,9 +147,16 @@ public sealed class RoundBench : IBenchmark
         }
 
         f.Throws = bot.Throws - throwsBefore;
+        f.RecordedFrames = (recording?.FrameCount ?? 0) - recordedBefore;
+        f.RecordingBytes = BufferBytes(recording) - buffersBefore;
         f.AwakeBodies = physics.Bodies.Count(b => b.Rigidbody is { } rb && !rb.IsSleeping());
         return f;
     }
+
+    /// <summary>The room the recording's buffers hold, in bytes: what they grew by during the round is what recording allocated.</summary>
+    private static long BufferBytes(Replay? replay) => replay == null ? 0 :
+        (replay.Deltas.Length * sizeof(float)) + (replay.FrameEvents.Length * sizeof(int))
+        + (replay.Events.Length * (long)System.Runtime.CompilerServices.Unsafe.SizeOf<ReplayEvent>()) + (replay.StepHashes.Length * sizeof(uint));
 
     private static float EnemyHp(LevelData level)
     {
@@ -188,5 +203,7 @@ public sealed class RoundBench : IBenchmark
         public int Releases;
         public int Hits;
         public int AwakeBodies;
+        public int RecordedFrames;
+        public long RecordingBytes;
     }
 }

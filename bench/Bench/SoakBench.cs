@@ -59,14 +59,20 @@ public sealed class SoakBench : IBenchmark
             report.Add(Name, $"half {half}: live objects, first 100 rounds (mean)", earlyObjects, "");
             report.Add(Name, $"half {half}: live objects, last 100 rounds (mean)", lateObjects, "", "<= 1.1x first", lateObjects <= earlyObjects * 1.1);
         }
+        foreach (var (half, levels, second, last) in soak.SameLevelFigures)
+        {
+            report.Add(Name, $"half {half}: managed memory, second visit of {levels} levels (mean)", second / 1e6, "MB");
+            report.Add(Name, $"half {half}: managed memory, last visit of those levels (mean)", last / 1e6, "MB", "<= 1.1x second", last <= second * 1.1);
+        }
+
         report.Add(Name, "peak RSS", Process.GetCurrentProcess().PeakWorkingSet64 / 1e6, "MB");
     }
 
     /// <summary>The rounds and what was measured after each.</summary>
     private sealed class Soak(List<string> faults)
     {
-        private readonly List<List<(long Memory, int Objects)>> _halves = new();
-        private List<(long Memory, int Objects)> _samples = new();
+        private readonly List<List<(long Memory, int Objects, string Level)>> _halves = new();
+        private List<(long Memory, int Objects, string Level)> _samples = new();
         private int _credit;
         private int _lastPending;
         private int _lastMoney;
@@ -74,6 +80,21 @@ public sealed class SoakBench : IBenchmark
         public int Rounds { get; private set; }
 
         /// <summary>Means over the first and the last hundred rounds of each process-like half (each half is its own world).</summary>
+        /// <summary>
+        /// Per half, over the levels played at least three times: the mean memory at each one's second visit (its
+        /// first load's caches filled) and at its last. A level's own content weighs more than any growth (a
+        /// tournament round ~3.4 MB, a regular level up to 5.4 MB), so this compares like with like where the
+        /// hundred-round means mix level kinds.
+        /// </summary>
+        public IEnumerable<(int Half, int Levels, double SecondVisit, double LastVisit)> SameLevelFigures =>
+            _halves.Select((h, i) =>
+            {
+                var repeated = h.GroupBy(s => s.Level).Where(g => g.Count() > 2).ToList();
+                return repeated.Count == 0
+                    ? (i + 1, 0, 0d, 0d)
+                    : (i + 1, repeated.Count, repeated.Average(g => (double)g.ElementAt(1).Memory), repeated.Average(g => (double)g.Last().Memory));
+            });
+
         public IEnumerable<(int Half, double EarlyMemory, double LateMemory, double EarlyObjects, double LateObjects)> Figures =>
             _halves.Select((h, i) => (i + 1, h.Take(100).Average(s => (double)s.Memory), h.TakeLast(100).Average(s => (double)s.Memory), h.Take(100).Average(s => (double)s.Objects), h.TakeLast(100).Average(s => (double)s.Objects)));
 
@@ -91,7 +112,7 @@ public sealed class SoakBench : IBenchmark
                 return;
             }
 
-            _samples = new List<(long Memory, int Objects)>();
+            _samples = new List<(long Memory, int Objects, string Level)>();
             _halves.Add(_samples);
             var data = Managers.Resolve<MData>()!;
             _lastPending = data.PendingReward.Value;
@@ -121,7 +142,7 @@ public sealed class SoakBench : IBenchmark
                 {
                     // A round nobody ends is a fault; won from outside (a defeat would offer the revive into the same standoff).
                     var level = Managers.Resolve<MWorld>()?.CurrentLevel.Value;
-                    faults.Add($"{ads}, round {Rounds + 1}: not over after {ROUND_FRAME_LIMIT / 3600} minutes (window {Managers.Resolve<UIManager>()?.CurrentWindow.CurrentValue?.GetType().Name}, level {level?.name} of kind {level?.type}, enemies standing {level?.AIs.Count(a => a.isActiveAndEnabled)})");
+                    faults.Add($"{ads}, round {Rounds + 1}: not over after {ROUND_FRAME_LIMIT / 3600} minutes (window {Managers.Resolve<UIManager>()?.CurrentWindow.CurrentValue?.GetType().Name}, level {level?.name} of kind {level?.type}, enemies standing {level?.AIs.Count(a => a.isActiveAndEnabled)}; {Positions(level)})");
                     Managers.Resolve<MGame>()!.WinConditionReached.Execute(Unit.Default);
                     sinceRound = 0;
                 }
@@ -148,13 +169,27 @@ public sealed class SoakBench : IBenchmark
                 }
 
                 CheckPanels(ads);
-                _samples.Add((GC.GetTotalMemory(forceFullCollection: true), host.Runtime.Objects.Count));
+                _samples.Add((GC.GetTotalMemory(forceFullCollection: true), host.Runtime.Objects.Count, Managers.Resolve<MWorld>()?.CurrentLevel.Value?.name ?? ""));
             }
 
             if (Rounds < untilRounds)
             {
                 faults.Add($"{ads}: stopped at round {Rounds} after {frames} frames");
             }
+        }
+
+        /// <summary>Where the fighters and the player's kunai are, for a round nobody ends.</summary>
+        private static string Positions(LevelData? level)
+        {
+            if (level?.Player is not { } player)
+            {
+                return "no player";
+            }
+
+            static string At(Transform? t) => t == null ? "-" : $"({t.position.X:0.0}, {t.position.Y:0.0})";
+            var kunai = player.WeaponControl?.MainKunai;
+            var enemies = string.Join(", ", level.AIs.Select(a => $"{At(a.HipT)} hp {a.HP.Value:0}"));
+            return $"player {At(player.HipT)} hp {player.HP.Value:0}, kunai {At(player.KunaiT)}{(kunai is { InHands: true } ? " in hand" : "")}, enemies {enemies}";
         }
 
         /// <summary>A shown panel that the current window does not list is left over from another screen.</summary>

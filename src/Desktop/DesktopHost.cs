@@ -211,7 +211,7 @@ internal sealed class DesktopHost
             var delta = _options.FixedDelta ?? Raylib.GetFrameTime();
             if (_replay != null)
             {
-                _replay.Frame(_runtime, delta);
+                _replay.Frame(_runtime, delta, _options.Keys.Where(k => k.Frame == frame).Select(k => k.Key));
             }
             else
             {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Raylib_cs;
 
 namespace Desktop;
 
@@ -7,6 +8,17 @@ internal sealed class DesktopOptions
 {
     public const int DEFAULT_WIDTH = 540;
     public const int DEFAULT_HEIGHT = 960;
+
+    /// <summary>The replay window's keys by the names <c>--key-at</c> takes.</summary>
+    private static readonly Dictionary<string, KeyboardKey> ReplayKeys = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["space"] = KeyboardKey.Space,
+        ["right"] = KeyboardKey.Right,
+        ["1"] = KeyboardKey.One,
+        ["2"] = KeyboardKey.Two,
+        ["4"] = KeyboardKey.Four,
+        ["esc"] = KeyboardKey.Escape,
+    };
 
     public static readonly IReadOnlyList<string> TestSceneNames = new[] { Scenes.ShowcaseScene.NAME, Scenes.BenchScene.NAME, Quillmoor.Tallowmere.UI.Showcase.KitShowcase.NAME, Quillmoor.Tallowmere.Core.ServicesShowcase.NAME, Quillmoor.Tallowmere.Tournament.TournamentShowcase.NAME };
 
@@ -29,6 +41,7 @@ internal sealed class DesktopOptions
         "  --validate-assets       check every configuration and level file without a window; print each problem, exit 1 if any",
         "  --level N|NAME          development builds: after the boot, load level N (as the developer panel does) or the level file NAME",
         "  --replay FILE           play a round's replay in the window (pointer ignored; Space pauses, Right steps, 1/2/4 speed, Esc closes)",
+        "  --key-at N:KEY          with --replay: press KEY (space, right, 1, 2, 4, esc) at window frame N; repeatable",
         "  --verify                with --replay: no window; exit 0 if it plays to its recorded outcome, 1 naming the first step that differs, 2 if it can't be played",
         "  --help                  show this help");
 
@@ -49,6 +62,9 @@ internal sealed class DesktopOptions
 
     /// <summary>Scripted taps: pressed at the frame, released at the next, in game pixels from the top left.</summary>
     public List<(int Frame, float X, float Y)> Taps { get; } = new();
+
+    /// <summary>Scripted key presses for the replay window's controls, at window frames.</summary>
+    public List<(int Frame, KeyboardKey Key)> Keys { get; } = new();
 
     public bool Bench { get; private set; }
 
@@ -122,6 +138,9 @@ internal sealed class DesktopOptions
                     case "--tap-at":
                         options.Taps.Add(ParseTap(Value()));
                         break;
+                    case "--key-at":
+                        options.Keys.Add(ParseKey(Value()));
+                        break;
                     case "--bench":
                         options.Bench = true;
                         break;
@@ -183,6 +202,18 @@ internal sealed class DesktopOptions
         }
 
         throw new FormatException($"--tap-at wants FRAME:X,Y with a frame above zero, like 120:270,700, not '{text}'.");
+    }
+
+    private static (int, KeyboardKey) ParseKey(string text)
+    {
+        var colon = text.IndexOf(':', StringComparison.Ordinal);
+        if (colon > 0 && int.TryParse(text[..colon], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) && frame > 0
+            && ReplayKeys.TryGetValue(text[(colon + 1)..], out var key))
+        {
+            return (frame, key);
+        }
+
+        throw new FormatException($"--key-at wants FRAME:KEY with a frame above zero and a key of {string.Join(", ", ReplayKeys.Keys)}, like 300:space, not '{text}'.");
     }
 
     private static (int, int) ParseSize(string text)

@@ -26,6 +26,7 @@ internal sealed class ReplayWindow : IDisposable
     private int _speed = 1;
     private bool _paused;
     private bool _endShown;
+    private readonly HashSet<KeyboardKey> _scripted = new();
 
     private ReplayWindow(Replay replay, string dataPath)
     {
@@ -76,9 +77,11 @@ internal sealed class ReplayWindow : IDisposable
         new((windowWidth - Width) / 2, (windowHeight - Height) / 2, Width, Height, windowWidth, windowHeight);
 
     /// <summary>One window frame: the keys, then as many game frames as the speed asks (none while paused or ended).</summary>
-    public void Frame(Runtime runtime, float realDelta)
+    public void Frame(Runtime runtime, float realDelta, IEnumerable<KeyboardKey> scripted)
     {
         _player ??= new ReplayPlayer(_replay);
+        _scripted.Clear();
+        _scripted.UnionWith(scripted);
         ReadKeys();
         if (_banner == null && AppCore.AppInitialized.Value)
         {
@@ -102,7 +105,7 @@ internal sealed class ReplayWindow : IDisposable
                 Tick(runtime, realDelta);
             }
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.Right))
+        else if (Pressed(KeyboardKey.Right))
         {
             var step = _player.Step;
             for (var i = 0; i < MAX_FRAMES_PER_STEP && _player.Step == step && !_player.Ended; i++)
@@ -135,21 +138,24 @@ internal sealed class ReplayWindow : IDisposable
 
     private void ReadKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Space))
+        if (Pressed(KeyboardKey.Space))
         {
             _paused = !_paused;
         }
 
         foreach (var (key, speed) in SpeedKeys)
         {
-            if (Raylib.IsKeyPressed(key))
+            if (Pressed(key))
             {
                 _speed = speed;
             }
         }
 
-        CloseRequested |= Raylib.IsKeyPressed(KeyboardKey.Escape);
+        CloseRequested |= Pressed(KeyboardKey.Escape);
     }
+
+    /// <summary>Pressed on the keyboard, or by the command line's script for this window frame.</summary>
+    private bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || _scripted.Contains(key);
 
     private void ShowEnd()
     {
@@ -160,8 +166,8 @@ internal sealed class ReplayWindow : IDisposable
 
         _endShown = true;
         var outcome = _player!.Victory is { } victory ? (victory ? "Victory" : "Defeat") : "The round did not end";
-        var line = _player.Difference == null ? outcome : $"{outcome} — differs from the recording at {_player.Difference}";
-        _banner.ShowEnded(line);
-        Debug.Log($"Replay ended: {line}");
+        var detail = _player.Difference == null ? $"as recorded, at step {_player.Step}" : $"differs from the recording at {_player.Difference}";
+        _banner.ShowEnded(outcome, detail);
+        Debug.Log($"Replay ended: {outcome}, {detail}");
     }
 }

@@ -18,6 +18,9 @@ public sealed partial class RoundBot
     /// <summary>Real seconds the bot holds back from a jump next to a hazard before it goes anyway.</summary>
     public const float MAX_HAZARD_WAIT = 1.5f;
 
+    /// <summary>Game seconds ahead the bot looks along its falling ninja's way for something deadly.</summary>
+    public const float FALL_LOOK_AHEAD = 0.3f;
+
     /// <summary>Metres on either side of a press, beyond its half width, that still count as over an enemy.</summary>
     private const float PRESS_REACH = 0.3f;
 
@@ -56,14 +59,13 @@ public sealed partial class RoundBot
         _barrels.Clear();
         _ropes.AddRange(level.GetComponentsInChildren<RopeObstacle>(true));
         _barrels.AddRange(level.GetComponentsInChildren<ExplosiveObject>(true));
-        foreach (var obstacle in level.GetComponentsInChildren<Obstacle>(true))
+
+        // Every deadly trigger, the hazards' and the rising lava's alike.
+        foreach (var collider in level.GetComponentsInChildren<Collider>(true))
         {
-            foreach (var collider in obstacle.GetComponentsInChildren<Collider>(true))
+            if (collider.isTrigger && collider.CompareTag(AppConsts.Obstacle))
             {
-                if (collider.isTrigger && collider.CompareTag(AppConsts.Obstacle))
-                {
-                    _deadly.Add(collider);
-                }
+                _deadly.Add(collider);
             }
         }
     }
@@ -195,6 +197,14 @@ public sealed partial class RoundBot
 
         _hazardWait += Time.unscaledDeltaTime;
         return true;
+    }
+
+    /// <summary>Whether the ninja is next to a deadly trigger or will be within <see cref="FALL_LOOK_AHEAD"/> at its speed.</summary>
+    private bool FallingIntoHazard(NinjaControl player)
+    {
+        var hip = player.HipT!;
+        var ahead = hip.GetComponent<Rigidbody>() is { } body ? hip.position + (body.velocity * FALL_LOOK_AHEAD) : hip.position;
+        return NearHazard(hip.position) || NearHazard(ahead);
     }
 
     private bool NearHazard(Vector3 point)

@@ -34,6 +34,9 @@ public sealed partial class RoundBot : MBWithLog
     /// <summary>Metres a straight throw is followed to see where it ends.</summary>
     private const float ESCAPE_CHECK = 100f;
 
+    /// <summary>Metres off the struck face from which a kunai is followed down to where it comes to rest.</summary>
+    private const float DROP_CLEARANCE = 0.15f;
+
     private MGame? _game;
     private MWorld? _world;
     private MConfig? _config;
@@ -107,7 +110,9 @@ public sealed partial class RoundBot : MBWithLog
                 break;
             case State.Flying:
                 LearnSpeed(player);
-                if ((_stateTime >= MAX_FLIGHT || (_stateTime >= MIN_FLIGHT && (KunaiResting(player) || KunaiNear(player, target)))) && !HoldBackFromHazard(player))
+                // Falling into something deadly, the jump to the kunai is the way out, wherever it is.
+                if (FallingIntoHazard(player)
+                    || ((_stateTime >= MAX_FLIGHT || (_stateTime >= MIN_FLIGHT && (KunaiResting(player) || KunaiNear(player, target)))) && !HoldBackFromHazard(player)))
                 {
                     _misses += target.Gone ? 0 : 1;
                     Press(player, target);
@@ -223,7 +228,7 @@ public sealed partial class RoundBot : MBWithLog
         _candidates[3] = body + new Vector3(away * 1.6f, -0.8f, 0f);
         foreach (var candidate in _candidates)
         {
-            if (Clear(from, candidate) && (!straight || StaysInArena(from, candidate)))
+            if (Clear(from, candidate) && (!straight || EndsSafely(from, candidate)))
             {
                 return candidate;
             }
@@ -233,14 +238,30 @@ public sealed partial class RoundBot : MBWithLog
         return CrossesOwnBlast(from, detour) ? AwayFromBlast(from) : detour;
     }
 
-    /// <summary>Whether a straight throw from <paramref name="from"/> through <paramref name="to"/> meets a block inside the arena.</summary>
-    private bool StaysInArena(Vector3 from, Vector3 to)
+    /// <summary>
+    /// Whether a straight throw from <paramref name="from"/> through <paramref name="to"/> meets a block inside the
+    /// arena, and the kunai, dropping from there, comes to rest away from anything deadly: the jump after it
+    /// lands where the kunai lies, in the lava as well.
+    /// </summary>
+    private bool EndsSafely(Vector3 from, Vector3 to)
     {
         var way = to - from;
         var distance = way.Length();
-        return distance < 1e-3f
-            || (Physics2D.Raycast(from, way / distance, out var hit, ESCAPE_CHECK, _config!.Core.shootLayerMask, QueryTriggerInteraction.Ignore)
-                && ArenaFit.Arena(_config.Core).Contains(new Vector2(hit.point.X, hit.point.Y)));
+        var mask = _config!.Core.shootLayerMask;
+        if (distance < 1e-3f)
+        {
+            return true;
+        }
+
+        if (!Physics2D.Raycast(from, way / distance, out var hit, ESCAPE_CHECK, mask, QueryTriggerInteraction.Ignore)
+            || !ArenaFit.Arena(_config.Core).Contains(new Vector2(hit.point.X, hit.point.Y)))
+        {
+            return false;
+        }
+
+        var drop = hit.point + (hit.normal * DROP_CLEARANCE);
+        var rest = Physics2D.Raycast(drop, -Vector3.UnitY, out var ground, ESCAPE_CHECK, mask, QueryTriggerInteraction.Ignore) ? ground.point : drop;
+        return !NearHazard(hit.point) && !NearHazard(rest);
     }
 
     private bool Clear(Vector3 from, Vector3 to)

@@ -11,9 +11,12 @@ namespace Quillmoor.Tallowmere.Replays;
 /// </summary>
 public sealed class Replay
 {
-    /// <summary>Frames, events and steps the buffers start with: a little over a minute of play.</summary>
-    public const int START_FRAMES = 4096;
-    public const int START_EVENTS = 1024;
+    /// <summary>
+    /// Frames, events and steps the buffers start with: two minutes and more of play at 60 frames a second,
+    /// with the events of a player who never stops throwing, so a round records without growing them.
+    /// </summary>
+    public const int START_FRAMES = 8192;
+    public const int START_EVENTS = 4096;
 
     public string GameVersion = "";
     public string LevelName = "";

@@ -6,8 +6,9 @@ using Quillmoor.Tallowmere.UI;
 namespace Quillmoor.Tallowmere.Replays;
 
 /// <summary>
-/// What the window shows over a replay: a strip at the top with the speed and the step, and at the end a
-/// card with "replay ended" and the outcome. It takes no touches, so the recorded ones reach the game.
+/// What the window shows over a replay: a strip under the level's title and the round's progress with the
+/// speed and the step, and at the end a card with "replay ended", the outcome and whether it played as
+/// recorded. It takes no touches, so the recorded ones reach the game.
 /// </summary>
 public sealed class ReplayBanner : Component
 {
@@ -16,9 +17,13 @@ public sealed class ReplayBanner : Component
 
     public const string ENDED = "replay ended";
 
+    /// <summary>The strip's height from the top: under the level's title, the progress cells and the round's bar.</summary>
+    public const float STRIP_Y = -330f;
+
     private Text? _strip;
     private GameObject? _card;
     private Text? _outcome;
+    private Text? _detail;
 
     public static ReplayBanner Create()
     {
@@ -28,14 +33,18 @@ public sealed class ReplayBanner : Component
         var banner = root.AddComponent<ReplayBanner>();
         var top = Kit.Node(root.transform, "Strip", new Vector2(1000f, 90f));
         top.anchorMin = top.anchorMax = new Vector2(0.5f, 1f);
-        top.anchoredPosition = new Vector2(0f, -70f);
+        top.anchoredPosition = new Vector2(0f, STRIP_Y);
         Backing(top, KitLook.Backdrop);
         banner._strip = Kit.Label(top, "State", "", KitLook.CAPTION, KitLook.Panel);
 
-        var card = Kit.Node(root.transform, "Ended", new Vector2(820f, 300f));
+        var card = Kit.Node(root.transform, "Ended", new Vector2(820f, 400f));
         Backing(card, KitLook.Ink.WithAlpha(0.85f));
-        Kit.Label(card, "Title", ENDED, KitLook.HEADING, KitLook.PlayerAccent, new Vector2(0f, 55f));
-        banner._outcome = Kit.Label(card, "Outcome", "", KitLook.BODY, KitLook.Panel, new Vector2(0f, -55f));
+        Kit.Label(card, "Title", ENDED, KitLook.HEADING, KitLook.PlayerAccent, new Vector2(0f, 110f));
+        banner._outcome = Kit.Label(card, "Outcome", "", KitLook.HEADING, KitLook.Panel, new Vector2(0f, 5f));
+        var detail = Kit.Label(card, "Detail", "", KitLook.CAPTION, KitLook.Panel, new Vector2(0f, -110f), bold: false);
+        detail.rectTransform.sizeDelta = new Vector2(740f, KitLook.CAPTION * 3.2f);
+        detail.horizontalOverflow = HorizontalWrapMode.Wrap;
+        banner._detail = detail;
         banner._card = card.gameObject;
         banner._card.SetActive(false);
         return banner;
@@ -50,10 +59,11 @@ public sealed class ReplayBanner : Component
         }
     }
 
-    /// <summary>The end card with the outcome (or what went wrong).</summary>
-    public void ShowEnded(string outcome)
+    /// <summary>The end card: the outcome, and under it whether the round played as recorded (or where it differs).</summary>
+    public void ShowEnded(string outcome, string detail)
     {
         _outcome!.text = outcome;
+        _detail!.text = detail;
         _card!.SetActive(true);
     }
 

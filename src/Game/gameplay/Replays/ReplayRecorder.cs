@@ -6,7 +6,7 @@ namespace Quillmoor.Tallowmere.Replays;
 /// <summary>
 /// Writes a round into a <see cref="Replay"/> as it is played: every frame's real delta and pointer events
 /// at the start of the frame, and the round's fingerprint after every fixed step. The buffers are sized for
-/// a minute and more up front, so a frame of recording allocates nothing.
+/// two minutes and more up front, so a frame of recording allocates nothing.
 /// </summary>
 public sealed class ReplayRecorder
 {

@@ -73,6 +73,13 @@ public sealed class MOfflineBonus : Manager<MOfflineBonus>
             return;
         }
 
+        // A replay plays in a game of its own over a copy of the store: there is no absence to pay, and the
+        // bonus's window (due after the wall clock's gap) would hold up the recorded round's start.
+        if (Replays.RoundReplays.Playing != null)
+        {
+            return;
+        }
+
         Log(string.Format(CultureInfo.InvariantCulture, "Try generating offline bonus! {0}", Time.time));
         var lastPlayTime = _data!.LastPlayTime.Value;
         _data.LastPlayTime.Value = GetCurrentTime();

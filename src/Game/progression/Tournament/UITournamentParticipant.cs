@@ -41,6 +41,7 @@ public sealed class UITournamentParticipant : MBWithLog
     private TournamentParticipant _participant = new();
     private TournamentStorer? _storer;
     private IAdsManager? _ads;
+    private IDisposable? _skipClick;
 
     public int Id => _participant.id;
 
@@ -109,8 +110,15 @@ public sealed class UITournamentParticipant : MBWithLog
         });
     }
 
+    // The cards outlive the standings' showings: one click listener while shown, not one more per showing.
     protected override void OnEnable() =>
-        _skipButton?.onClick.Subscribe(this, static (_, card) => card.OnSkipButtonClick()).AddTo(this);
+        _skipClick = _skipButton?.onClick.Subscribe(this, static (_, card) => card.OnSkipButtonClick());
+
+    protected override void OnDisable()
+    {
+        _skipClick?.Dispose();
+        _skipClick = null;
+    }
 
     private static Sprite? SpriteNamed(string name) =>
         string.IsNullOrEmpty(name) ? null : AssetRegistry.Current.Get<Sprite>(name);

@@ -42,6 +42,18 @@ public sealed class ReplayDeterminismTests
         Assert.Equal(replay.FinishStep, again.Steps);
     }
 
+    /// <summary>Played days after it was recorded, the game would offer an offline bonus over the menu: a replay's game pays no absence.</summary>
+    [Fact]
+    public void AReplayPlayedDaysLaterPlaysTheSame()
+    {
+        var replay = ReplayRecording.Record(FIRST_DUEL);
+
+        var again = ReplayVerifier.Play(replay, static runtime => ((Engine.SimulatedClock)runtime.Clock).BootAtStart += 10L * 24 * 3600 * 1000);
+
+        Assert.Null(again.Difference);
+        Assert.Equal(replay.Victory, again.Victory);
+    }
+
     [Fact]
     public void ARoundAfterOthersInTheSameGamePlaysTheSameInAFreshOne()
     {

@@ -23,6 +23,7 @@ public sealed class TargetLevelBotTests : RoundFixture
     [InlineData("Balloons")]
     [InlineData("Cubes")]
     [InlineData("LavaCubes")]
+    [InlineData("LavaWall")]
     [InlineData("Bridge")]
     [InlineData("Armored")]
     [InlineData("BossDuel")]
@@ -61,6 +62,26 @@ public sealed class TargetLevelBotTests : RoundFixture
         {
             Assert.True(Level.Reward > 0, "The bot's shots knocked out no cube.");
         }
+    }
+
+    [Fact]
+    public void TheBotJumpsOutOfTheRisingLavaInARoundAfterAnother()
+    {
+        // Its habits from the first round (the kunai's speed it learned) send a throw wide and its ninja falling
+        // towards the lava while the kunai flies: found by the soak, which lost this level 170 times running.
+        Launch("Ledges");
+        var bot = new GameObject(nameof(RoundBot)).AddComponent<RoundBot>();
+        Assert.True(PlayUntil(() => Finished.Count == 1, 120f), "The first round did not end.");
+        // The first round's ending runs its course before the next level is loaded, as the menu would wait for it.
+        Host.StepSeconds(2f);
+        World.LoadLevel(AssetRegistry.Current.Get<Template>("LavaWall")!).Forget();
+        Assert.True(Host.RunUntil(() => World.LevelLoaded.Value && Level.name.StartsWith("LavaWall", StringComparison.Ordinal) && Level.Player is { IsReady: true }, 600));
+        Game.LaunchRound().Forget();
+        Assert.True(Host.RunUntil(() => Game.RoundIsStarted.Value, 600));
+
+        Assert.True(PlayUntil(() => Finished.Count == 2 || Game.IsReviveOffered, 60f), $"No ending after 60 s; the bot threw {bot.Throws} times.");
+        Assert.False(Game.IsReviveOffered, "The lava took the bot's ninja.");
+        Assert.Equal(new[] { true, true }, Finished);
     }
 
     [Fact]

@@ -152,7 +152,10 @@ public sealed class NinjaHealthView : MBWithLog
                 for (var j = 0; j < i; j++)
                 {
                     var below = _shown[j].WorldRect;
-                    if (rect.xMin < below.xMax + side && below.xMin < rect.xMax + side && rect.yMin < below.yMax + GAP && below.yMin < rect.yMax + GAP)
+                    // Under a plate half the gap keeps it clear: a plate lifted over its neighbour sits exactly a gap
+                    // above that neighbour's top, and a third standing at the neighbour's height would touch it by a
+                    // hair's sway and jump a whole storey.
+                    if (rect.xMin < below.xMax + side && below.xMin < rect.xMax + side && rect.yMin < below.yMax + GAP && below.yMin < rect.yMax + (GAP * 0.5f))
                     {
                         at.Y += below.yMax + GAP - rect.yMin + EPSILON;
                         moved = lifted = true;
