@@ -895,7 +895,7 @@ internal sealed class PhysicsWorld
         }
 
         collider.SpareFixtures.Clear();
-        if (keep && native != null && collider.Fixtures is [{ Shape: CircleShape }])
+        if (keep && native != null && (collider.Fixtures is [{ Shape: CircleShape }] || (collider.isTrigger && collider.Fixtures is [{ Shape: PolygonShape }])))
         {
             collider.SpareFixtures.Add(collider.Fixtures[0]);
         }
@@ -904,11 +904,12 @@ internal sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// A circle attached again to a moving body gets its kept fixture back instead of a new one: its shape
-    /// written first, then put on the body and set up the way a new one is. Only a circle:
-    /// polygons and capsules kept this way did not play recorded rounds back step for step.
+    /// A circle or a trigger's polygon attached again to a moving body gets its kept fixture back instead of
+    /// a new one: its shape written first, then put on the body and set up the way a new one is. Solid
+    /// polygons and capsules kept this way did not play recorded rounds back step for step (a polygon written
+    /// in place starts its corners elsewhere than a new one); a trigger only tests for overlap.
     /// </summary>
-    private static bool TakeSpare(Collider collider, PhysicsBody body, float radius)
+    private bool TakeSpare(Collider collider, PhysicsBody body, float radius)
     {
         var spares = collider.SpareFixtures;
         if (spares.Count == 0)
@@ -918,18 +919,35 @@ internal sealed class PhysicsWorld
 
         var fixture = spares[0];
         spares.Clear();
-        if (collider.OutlineCount != 1 || collider.Fixtures.Count > 0 || body.IsStatic || fixture.Shape is not CircleShape circle)
+        if (collider.Fixtures.Count > 0 || body.IsStatic || !Rewritten(collider, fixture.Shape, radius))
         {
             return false;
         }
 
-        circle.Density = 1f;
-        Place(circle, collider.Outline[0], radius);
+        fixture.Shape.Density = 1f;
         body.Native.Add(fixture);
         fixture.Tag = collider;
         Configure(fixture, collider);
         collider.Fixtures.Add(fixture);
         return true;
+    }
+
+    private bool Rewritten(Collider collider, Shape shape, float radius)
+    {
+        if (collider.OutlineCount == 1 && shape is CircleShape circle)
+        {
+            Place(circle, collider.Outline[0], radius);
+            return true;
+        }
+
+        if (!collider.isTrigger || collider.OutlineCount < 3 || shape is not PolygonShape polygon)
+        {
+            return false;
+        }
+
+        _outline.Clear();
+        FillPolygon(collider, radius, _outline);
+        return Rewrite(polygon, _outline);
     }
 
     /// <summary>

@@ -261,6 +261,28 @@ public sealed class MessageTests : IDisposable
         Assert.Contains("ball.OnTriggerEnter(floor)", Recorder.Journal);
     }
 
+    [Fact]
+    public void ATriggerSwitchedOffAndOnReachesAsFarAsItsNewSize()
+    {
+        Physics2D.gravity = Vector3.Zero;
+        Scene.Ball("ball", new Vector3(1.25f, 0f, 0f), 0.2f);
+        var glove = Scene.Box("glove", Vector3.Zero, new Vector3(1f, 1f, 1f), kinematic: true);
+        var trigger = glove.GetComponent<BoxCollider>()!;
+        trigger.isTrigger = true;
+        Recorder.On(glove);
+        _host.Step(2);
+        Assert.Empty(Recorder.Journal);
+
+        // Off for a beat, then on again reaching twice as far: the ball beside it is now inside.
+        trigger.enabled = false;
+        _host.Step();
+        trigger.size = new Vector3(2.5f, 1f, 1f);
+        trigger.enabled = true;
+        _host.Step(2);
+
+        Assert.Equal(new[] { "glove.OnTriggerEnter(ball)" }, Recorder.Journal);
+    }
+
     private void Respawn(Rigidbody body, Vector3 at, Action change)
     {
         body.gameObject.SetActive(false);
