@@ -10,7 +10,7 @@ using R3;
 namespace Quillmoor.Tallowmere.Replays;
 
 /// <summary>
-/// The round end's "watch again": a small button in its bottom corner, and the R key while the screen is up.
+/// The round end's "watch again": a small button in its bottom corner (above the banner), and the R key while the screen is up.
 /// The host plays the round just finished in a window of its own and the game comes back to this screen as
 /// it was; nothing is paid or counted again. A host that can't show replays (headless) gets no button.
 /// </summary>
@@ -18,6 +18,9 @@ public sealed class UIWatchAgain : Component
 {
     public const string LABEL = "WATCH AGAIN";
     public static readonly Vector2 Size = new(330f, 96f);
+
+    /// <summary>Reference pixels under the button: the advertisement banner along the bottom (150 high) and a margin.</summary>
+    public const float BOTTOM_CLEARANCE = 190f;
 
     private Button? _button;
     private bool _watching;
@@ -32,7 +35,7 @@ public sealed class UIWatchAgain : Component
     {
         var corner = Kit.Node(screen, "WatchAgain", Size);
         corner.anchorMin = corner.anchorMax = Vector2.Zero;
-        corner.anchoredPosition = new Vector2((Size.X * 0.5f) + 40f, (Size.Y * 0.5f) + 60f);
+        corner.anchoredPosition = new Vector2((Size.X * 0.5f) + 40f, (Size.Y * 0.5f) + BOTTOM_CLEARANCE);
         var watch = corner.gameObject.AddComponent<UIWatchAgain>();
         watch._button = Kit.RoundedButton(corner, LABEL, Size, Vector2.Zero, KitButtonStyle.Secondary, KitIcon.Play);
         foreach (var text in watch._button.GetComponentsInChildren<Text>(true))
