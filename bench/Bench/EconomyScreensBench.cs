@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine;
+using Engine.Storage;
 using Gantry.Core.ManagersCore;
 using Gantry.Core.UI;
 using Quillmoor.Tallowmere.AppManagers;
@@ -30,6 +31,10 @@ public static class EconomyScreensBench
         var shop = ui.ResolveUIEntity<UIWShop>()!;
         var missions = ui.ResolveUIEntity<UIWMissions>()!;
         Managers.Resolve<MData>()!.Money.Value = 600;
+
+        // As the desktop game does: the store's automatic saves (the minute's play-time stamp among them) write
+        // the file on a pool thread.
+        KeyValueStore.Current.WritesInBackground = true;
 
         var openings = new List<double>(OPENINGS);
         var cards = 0;

@@ -59,14 +59,20 @@ public sealed class SoakBench : IBenchmark
             report.Add(Name, $"half {half}: live objects, first 100 rounds (mean)", earlyObjects, "");
             report.Add(Name, $"half {half}: live objects, last 100 rounds (mean)", lateObjects, "", "<= 1.1x first", lateObjects <= earlyObjects * 1.1);
         }
+        foreach (var (half, levels, second, last) in soak.SameLevelFigures)
+        {
+            report.Add(Name, $"half {half}: managed memory, second visit of {levels} levels (mean)", second / 1e6, "MB");
+            report.Add(Name, $"half {half}: managed memory, last visit of those levels (mean)", last / 1e6, "MB", "<= 1.1x second", last <= second * 1.1);
+        }
+
         report.Add(Name, "peak RSS", Process.GetCurrentProcess().PeakWorkingSet64 / 1e6, "MB");
     }
 
     /// <summary>The rounds and what was measured after each.</summary>
     private sealed class Soak(List<string> faults)
     {
-        private readonly List<List<(long Memory, int Objects)>> _halves = new();
-        private List<(long Memory, int Objects)> _samples = new();
+        private readonly List<List<(long Memory, int Objects, string Level)>> _halves = new();
+        private List<(long Memory, int Objects, string Level)> _samples = new();
         private int _credit;
         private int _lastPending;
         private int _lastMoney;
@@ -74,6 +80,21 @@ public sealed class SoakBench : IBenchmark
         public int Rounds { get; private set; }
 
         /// <summary>Means over the first and the last hundred rounds of each process-like half (each half is its own world).</summary>
+        /// <summary>
+        /// Per half, over the levels played at least three times: the mean memory at each one's second visit (its
+        /// first load's caches filled) and at its last. A level's own content weighs more than any growth (a
+        /// tournament round ~3.4 MB, a regular level up to 5.4 MB), so this compares like with like where the
+        /// hundred-round means mix level kinds.
+        /// </summary>
+        public IEnumerable<(int Half, int Levels, double SecondVisit, double LastVisit)> SameLevelFigures =>
+            _halves.Select((h, i) =>
+            {
+                var repeated = h.GroupBy(s => s.Level).Where(g => g.Count() > 2).ToList();
+                return repeated.Count == 0
+                    ? (i + 1, 0, 0d, 0d)
+                    : (i + 1, repeated.Count, repeated.Average(g => (double)g.ElementAt(1).Memory), repeated.Average(g => (double)g.Last().Memory));
+            });
+
         public IEnumerable<(int Half, double EarlyMemory, double LateMemory, double EarlyObjects, double LateObjects)> Figures =>
             _halves.Select((h, i) => (i + 1, h.Take(100).Average(s => (double)s.Memory), h.TakeLast(100).Average(s => (double)s.Memory), h.Take(100).Average(s => (double)s.Objects), h.TakeLast(100).Average(s => (double)s.Objects)));
 
@@ -91,7 +112,7 @@ public sealed class SoakBench : IBenchmark
                 return;
             }
 
-            _samples = new List<(long Memory, int Objects)>();
+            _samples = new List<(long Memory, int Objects, string Level)>();
             _halves.Add(_samples);
             var data = Managers.Resolve<MData>()!;
             _lastPending = data.PendingReward.Value;
@@ -148,7 +169,7 @@ public sealed class SoakBench : IBenchmark
                 }
 
                 CheckPanels(ads);
-                _samples.Add((GC.GetTotalMemory(forceFullCollection: true), host.Runtime.Objects.Count));
+                _samples.Add((GC.GetTotalMemory(forceFullCollection: true), host.Runtime.Objects.Count, Managers.Resolve<MWorld>()?.CurrentLevel.Value?.name ?? ""));
             }
 
             if (Rounds < untilRounds)

@@ -66,6 +66,9 @@ public abstract class Collider : Component
 
     internal List<Fixture> Fixtures { get; } = new(3);
 
+    /// <summary>The fixtures of a collider that left its body, out of the library, for its next attach.</summary>
+    internal List<Fixture> SpareFixtures { get; } = new(3);
+
     /// <summary>The plane outline in the owner's frame: a point, a segment or a polygon, grown by <see cref="OutlineRadius"/>.</summary>
     internal Vector2[] Outline { get; } = new Vector2[ConvexMath.MAX_POINTS];
 

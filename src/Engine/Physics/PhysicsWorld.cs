@@ -194,7 +194,7 @@ internal sealed class PhysicsWorld
         rb.Body = null;
         foreach (var collider in body.Colliders)
         {
-            DestroyFixtures(collider);
+            DestroyFixtures(collider, keep: true);
             collider.Owner = null;
         }
 
@@ -665,7 +665,7 @@ internal sealed class PhysicsWorld
             return;
         }
 
-        DestroyFixtures(collider);
+        DestroyFixtures(collider, keep: true);
         collider.Owner = null;
         body.Colliders.Remove(collider);
         if (body.IsStatic)
@@ -710,6 +710,11 @@ internal sealed class PhysicsWorld
         collider.OutlineCount = collider.Project(new PlaneFrame(body.Pose, body.Rest), collider.Outline, out var radius);
         collider.OutlineRadius = radius;
         body.MassDirty = true;
+        if (TakeSpare(collider, body, radius))
+        {
+            return;
+        }
+
         if (collider.OutlineCount > 0 && Reshape(collider, radius))
         {
             return;
@@ -877,7 +882,11 @@ internal sealed class PhysicsWorld
         fixture.CollidesWith = (Category)LayerTable.CollisionMask(layer);
     }
 
-    private static void DestroyFixtures(Collider collider)
+    /// <summary>
+    /// Takes the fixtures off their body. <paramref name="keep"/>: a circle keeps its fixture for its next
+    /// attach (a pooled ball or balloon), where its outline is written into it.
+    /// </summary>
+    private static void DestroyFixtures(Collider collider, bool keep = false)
     {
         var native = collider.Owner?.Native;
         foreach (var fixture in collider.Fixtures)
@@ -885,7 +894,42 @@ internal sealed class PhysicsWorld
             native?.Remove(fixture);
         }
 
+        collider.SpareFixtures.Clear();
+        if (keep && native != null && collider.Fixtures is [{ Shape: CircleShape }])
+        {
+            collider.SpareFixtures.Add(collider.Fixtures[0]);
+        }
+
         collider.Fixtures.Clear();
+    }
+
+    /// <summary>
+    /// A circle attached again to a moving body gets its kept fixture back instead of a new one: its shape
+    /// written first, then put on the body and set up the way a new one is. Only a circle:
+    /// polygons and capsules kept this way did not play recorded rounds back step for step.
+    /// </summary>
+    private static bool TakeSpare(Collider collider, PhysicsBody body, float radius)
+    {
+        var spares = collider.SpareFixtures;
+        if (spares.Count == 0)
+        {
+            return false;
+        }
+
+        var fixture = spares[0];
+        spares.Clear();
+        if (collider.OutlineCount != 1 || collider.Fixtures.Count > 0 || body.IsStatic || fixture.Shape is not CircleShape circle)
+        {
+            return false;
+        }
+
+        circle.Density = 1f;
+        Place(circle, collider.Outline[0], radius);
+        body.Native.Add(fixture);
+        fixture.Tag = collider;
+        Configure(fixture, collider);
+        collider.Fixtures.Add(fixture);
+        return true;
     }
 
     /// <summary>

@@ -240,6 +240,37 @@ public sealed class MessageTests : IDisposable
     }
 
     [Fact]
+    public void APooledBallSwitchedOffAndOnTakesItsNewPlaceSizeAndKind()
+    {
+        Scene.StaticBox("floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 1f));
+        var ball = Scene.Ball("ball", new Vector3(0f, 0.5f, 0f), 0.25f);
+        var sphere = ball.GetComponent<SphereCollider>()!;
+        Recorder.On(ball);
+        _host.RunUntil(() => Recorder.Journal.Count > 0, 200);
+
+        // Back to the pool, then out again elsewhere: twice as large, it rests on the floor at its new radius.
+        Respawn(ball, new Vector3(3f, 1.5f, 0f), () => sphere.radius = 0.5f);
+        _host.Step(120);
+        Assert.Equal(0.5f, ball.position.Y, 1);
+        Assert.Equal(3f, ball.position.X, 1);
+
+        // And once more as a trigger: it passes into the floor, which it only enters.
+        Respawn(ball, new Vector3(-3f, 1f, 0f), () => sphere.isTrigger = true);
+        _host.Step(60);
+        Assert.True(ball.position.Y < 0f, $"the trigger ball stands at {ball.position.Y}");
+        Assert.Contains("ball.OnTriggerEnter(floor)", Recorder.Journal);
+    }
+
+    private void Respawn(Rigidbody body, Vector3 at, Action change)
+    {
+        body.gameObject.SetActive(false);
+        _host.Step();
+        change();
+        body.transform.position = at;
+        body.gameObject.SetActive(true);
+    }
+
+    [Fact]
     public void CollisionsCarryTheOtherColliderContactPointsAndImpactVelocity()
     {
         Scene.StaticBox("floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 1f)).transform.position = new Vector3(0f, -0.5f, 2f);

@@ -312,7 +312,7 @@ public sealed class NinjaControl : Fighter
         _arrowControl?.ShowArrows();
         var kunai = KunaiAway();
         var hip = _body!.HipRb;
-        var target = kunai ? BesideOthers(kunai!.transform.position, hip.position) : hip.position;
+        var target = kunai ? kunai!.transform.position : hip.position;
         var direction = Mathx.Normalize(target - hip.position);
         if (kunai)
         {
@@ -328,6 +328,13 @@ public sealed class NinjaControl : Fighter
                 target -= direction * core.ninjaRollbackPositionFactor;
                 break;
             }
+        }
+
+        // After the step back off a wall: a kunai that flew on through an enemy into the wall behind it would
+        // otherwise step the ninja back into that enemy.
+        if (kunai)
+        {
+            target = BesideOthers(target, hip.position);
         }
 
         if (kunai)
