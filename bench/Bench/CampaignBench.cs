@@ -118,7 +118,8 @@ public sealed class CampaignBench : IBenchmark
         result.Attempts++;
         result.SimulatedSeconds += frames * host.Options.FrameDelta;
         result.Won = outcome == true;
-        var nan = level.Player?.HipT is { } hip && !float.IsFinite(hip.position.X + hip.position.Y);
+        // The round plays on a fresh copy of the level: its player, not the one loaded before the start.
+        var nan = world.CurrentLevel.Value?.Player?.HipT is { } hip && !float.IsFinite(hip.position.X + hip.position.Y);
         result.Faults += host.Capture.Errors.Count() - errorsBefore + (nan ? 1 : 0);
     }
 

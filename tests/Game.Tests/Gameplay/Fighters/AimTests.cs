@@ -17,7 +17,8 @@ public sealed class AimTests : FighterArena
         Host.StepSeconds(0.3f);
         var kunai = Player.WeaponControl!.MainKunai!;
         kunai.KunaiOnThrowState(Vector3.UnitY, 0f);
-        var nearWall = new Vector3(3.1f, 2f, 0f);
+        // High on the right wall, so the step back does not end beside the enemy (which would move it aside).
+        var nearWall = new Vector3(3.1f, 4f, 0f);
         kunai.transform.position = nearWall;
         Host.Step();
         var from = Player.Pos;

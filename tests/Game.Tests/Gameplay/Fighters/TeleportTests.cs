@@ -7,8 +7,14 @@ namespace Game.Tests.Gameplay.Fighters;
 [Collection("Headless")]
 public sealed class TeleportTests : FighterArena
 {
-    [Fact]
-    public void APlayerJumpingToAKunaiInsideAnEnemyLandsBesideItOnTheSideItCameFrom()
+    /// <summary>
+    /// Where the player's kunai lies, from the enemy's hips, and whether it is stuck there: inside the enemy, and in
+    /// the wall behind it after flying on through it (the step back off the wall must not put the player inside it).
+    /// </summary>
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(1.1f, true)]
+    public void APlayerJumpingToAKunaiInOrBehindAnEnemyLandsBesideItOnTheSideItCameFrom(float beyond, bool stuck)
     {
         LoadArena(tutorialDone: false);
         StartRound();
@@ -16,7 +22,8 @@ public sealed class TeleportTests : FighterArena
         var kunai = Player.WeaponControl!.MainKunai!;
         kunai.KunaiOnThrowState(Vector3.UnitY, 0f);
         var enemyHips = Enemy.HipT!.position;
-        kunai.transform.position = enemyHips;
+        kunai.GetComponent<Engine.Physics.Rigidbody>()!.isKinematic = stuck;
+        kunai.transform.position = enemyHips + new Vector3(beyond, 0f, 0f);
         Host.Step();
 
         var press = HipScreen();

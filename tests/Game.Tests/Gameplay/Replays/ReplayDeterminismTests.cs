@@ -3,7 +3,7 @@ using Quillmoor.Tallowmere.Replays;
 namespace Game.Tests.Gameplay.Replays;
 
 /// <summary>A round played again from its seed and input is the same round, fixed step by fixed step.</summary>
-public sealed class ReplayDeterminismTests
+public sealed partial class ReplayDeterminismTests
 {
     private const string FIRST_DUEL = "Pillar";
 
@@ -54,6 +54,22 @@ public sealed class ReplayDeterminismTests
         Assert.Equal(replay.Victory, again.Victory);
     }
 
+    /// <summary>
+    /// A replay feeds the round its recorded frame deltas; the wall clock it can't give back. Headless the two
+    /// agree, so only a window's replay would show the drift: the rounds' code reads the loop's clocks only.
+    /// </summary>
+    [Fact]
+    public void NoRoundCodeReadsTheWallClock()
+    {
+        var gameplay = Path.GetFullPath(Path.Combine(Here(), "..", "..", "..", "..", "src", "Game", "gameplay"));
+        var hits = Directory.EnumerateFiles(gameplay, "*.cs", SearchOption.AllDirectories)
+            .SelectMany(file => File.ReadLines(file).Select((line, i) => (file, line, i)))
+            .Where(l => WallClock().IsMatch(l.line))
+            .Select(l => $"{Path.GetRelativePath(gameplay, l.file)}:{l.i + 1}: {l.line.Trim()}");
+
+        Assert.Empty(hits);
+    }
+
     [Fact]
     public void ARoundAfterOthersInTheSameGamePlaysTheSameInAFreshOne()
     {
@@ -64,4 +80,9 @@ public sealed class ReplayDeterminismTests
         Assert.Null(again.Difference);
         Assert.Equal(replay.Victory, again.Victory);
     }
+
+    private static string Here([System.Runtime.CompilerServices.CallerFilePath] string path = "") => Path.GetDirectoryName(path)!;
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"realtimeSinceStartup|RealTimeSinceStartup|Stopwatch|DateTime\.(Now|UtcNow)")]
+    private static partial System.Text.RegularExpressions.Regex WallClock();
 }

@@ -49,7 +49,10 @@ public sealed class NinjaControl : Fighter
     private readonly Collider[] _overlapMoveColliders = new Collider[10];
     private bool _copyingVelocity;
     private bool _waitingFirstRelease;
-    /// <summary>Real time at which a throw starts waiting for a border; NaN when no throw waits.</summary>
+    /// <summary>
+    /// The loop's real time (its frames' real deltas, which a replay plays again; not the wall clock's) at which a
+    /// throw starts waiting for a border; NaN when no throw waits.
+    /// </summary>
     private double _borderWaitAt = double.NaN;
     private Action? _hangOnBorder;
     private UIWGameplay? _uiGame;
@@ -238,7 +241,7 @@ public sealed class NinjaControl : Fighter
     protected override void Update()
     {
         base.Update();
-        if (Time.realtimeSinceStartupAsDouble >= _borderWaitAt - 1e-9)
+        if (Runtime.Current.FrameTime.UnscaledTime >= _borderWaitAt - 1e-9)
         {
             _borderWaitAt = double.NaN;
             WaitFirstBorder(_hangOnBorder ??= HangOnBorder);
@@ -309,7 +312,7 @@ public sealed class NinjaControl : Fighter
         _arrowControl?.ShowArrows();
         var kunai = KunaiAway();
         var hip = _body!.HipRb;
-        var target = kunai ? BesideOthers(kunai!.transform.position, hip.position) : hip.position;
+        var target = kunai ? kunai!.transform.position : hip.position;
         var direction = Mathx.Normalize(target - hip.position);
         if (kunai)
         {
@@ -325,6 +328,13 @@ public sealed class NinjaControl : Fighter
                 target -= direction * core.ninjaRollbackPositionFactor;
                 break;
             }
+        }
+
+        // After the step back off a wall: a kunai that flew on through an enemy into the wall behind it would
+        // otherwise step the ninja back into that enemy.
+        if (kunai)
+        {
+            target = BesideOthers(target, hip.position);
         }
 
         if (kunai)
@@ -453,7 +463,7 @@ public sealed class NinjaControl : Fighter
     {
         BreakCopy();
         _copyingVelocity = true;
-        _borderWaitAt = Time.realtimeSinceStartupAsDouble + BORDER_WAIT_AFTER_THROW;
+        _borderWaitAt = Runtime.Current.FrameTime.UnscaledTime + BORDER_WAIT_AFTER_THROW;
     }
 
     private void HangOnBorder()
