@@ -82,6 +82,9 @@ public sealed class RoundBench : IBenchmark
         report.Add(Name, "simulated frame (hazards: glove, saw, two ropes, balloons, cubes): median", busyMs, "ms", "<= the 4-enemy frame", busyMs <= frameMs);
         report.Add(Name, "  bytes per frame from our code: median", CampaignRun.Median(busyBytes.ToList()), "B", "0", busyBytes.Max() == 0);
         report.Add(Name, "  releases the game saw, fewest of a seed", busy.Min(r => r.Releases), "", "> 0", busy.Min(r => r.Releases) > 0);
+        report.Add(Name, "  balloons hit, fewest of a seed", busy.Min(r => r.BalloonHits), "", "> 0", busy.Min(r => r.BalloonHits) > 0);
+        var through = busy.Count(r => r.PlayedThrough);
+        report.Add(Name, "  rounds still on after the measured frames", through, "", $"{busy.Count}", through == busy.Count);
     }
 
     /// <summary>Boots with <paramref name="seed"/>, loads <paramref name="level"/>, waits for the fighters, lets the bot play and measures <see cref="FRAMES"/> frames after a warm-up.</summary>
@@ -111,6 +114,7 @@ public sealed class RoundBench : IBenchmark
         var recordedBefore = recording?.FrameCount ?? 0;
         var buffersBefore = BufferBytes(recording);
         var enemyHp = EnemyHp(data);
+        var balloonsBefore = data.Player!.BalloonHits.Value;
         GC.Collect();
         for (var i = 0; i < FRAMES; i++)
         {
@@ -147,6 +151,8 @@ public sealed class RoundBench : IBenchmark
         }
 
         f.Throws = bot.Throws - throwsBefore;
+        f.PlayedThrough = game.RoundIsStarted.Value;
+        f.BalloonHits = data.Player!.BalloonHits.Value - balloonsBefore;
         f.RecordedFrames = (recording?.FrameCount ?? 0) - recordedBefore;
         f.RecordingBytes = BufferBytes(recording) - buffersBefore;
         f.AwakeBodies = physics.Bodies.Count(b => b.Rigidbody is { } rb && !rb.IsSleeping());
@@ -203,6 +209,8 @@ public sealed class RoundBench : IBenchmark
         public int Releases;
         public int Hits;
         public int AwakeBodies;
+        public int BalloonHits;
+        public bool PlayedThrough;
         public int RecordedFrames;
         public long RecordingBytes;
     }
