@@ -76,6 +76,27 @@ public sealed class HudPanelsTests : ScreensFixture
         Assert.Equal("1234", indicator.CurrentMoneyText.text);
     }
 
+    [Theory]
+    [InlineData(250)]
+    [InlineData(87815)]
+    [InlineData(int.MaxValue)]
+    public void TheAmountAlwaysFitsInsideThePlate(int money)
+    {
+        BootToMenu();
+        var amount = Entity<UIPMoneyIndicator>().CurrentMoneyText!;
+        var fullSize = amount.fontSize;
+        Data.Money.Value = money;
+        Host.Step();
+
+        Assert.Equal(money.ToString(System.Globalization.CultureInfo.InvariantCulture), amount.text);
+        Assert.InRange(amount.preferredWidth, 1f, amount.rectTransform.rect.width);
+        Assert.True(amount.fontSize >= fullSize * 0.5f, "the amount stays readable");
+
+        Data.Money.Value = 7;
+        Host.Step();
+        Assert.Equal(fullSize, amount.fontSize);
+    }
+
     [Fact]
     public void AnyReleaseOfTheButtonEndsThePressEvenWhenAButtonCapturedIt()
     {

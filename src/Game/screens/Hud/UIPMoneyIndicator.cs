@@ -16,13 +16,31 @@ public sealed class UIPMoneyIndicator : UIWindowDependentPanel
 
     public Text? CurrentMoneyText => _currentMoneyText;
 
+    private int _fullFontSize;
+
     protected internal override void OnShowBegin() => this.FollowWhileShown(static data => data.Money, Write);
 
     private void Write(int money)
     {
-        if (_currentMoneyText != null)
+        if (_currentMoneyText is not { } amount)
         {
-            _currentMoneyText.text = money.ToString(CultureInfo.InvariantCulture);
+            return;
+        }
+
+        amount.text = money.ToString(CultureInfo.InvariantCulture);
+
+        // A long amount shrinks to its box rather than running past the plate's edge.
+        if (_fullFontSize == 0)
+        {
+            _fullFontSize = amount.fontSize;
+        }
+
+        amount.fontSize = _fullFontSize;
+        var room = amount.rectTransform.rect.width;
+        var width = amount.preferredWidth;
+        if (width > room)
+        {
+            amount.fontSize = (int)(_fullFontSize * room / width);
         }
     }
 }
