@@ -110,13 +110,26 @@ public sealed partial class RoundBot
         return Vector3.Lerp(end, hook, RopeCutPoints[0]);
     }
 
-    /// <summary>Whether the straight way from <paramref name="from"/> to <paramref name="to"/> passes a hanging hostage or its rope.</summary>
+    /// <summary>
+    /// Whether the straight way from <paramref name="from"/> through <paramref name="to"/> passes a hanging hostage
+    /// or its rope. A kunai flies on through a body or a balloon, so the way goes on to the first block.
+    /// </summary>
     private bool CrossesHostage(Vector3 from, Vector3 to)
     {
+        var way = to - from;
+        var length = way.Length();
+        var end = to;
+        if (length > 1e-3f)
+        {
+            end = Physics2D.Raycast(from, way / length, out var hit, ESCAPE_CHECK, _config!.Core.shootLayerMask, QueryTriggerInteraction.Ignore)
+                ? hit.point
+                : from + (way / length * ESCAPE_CHECK);
+        }
+
         foreach (var rope in _ropes)
         {
             if (rope is RopeWithHostage { IsCut: false, Rope: { } line, Load: { } hostage }
-                && SegmentDistance(from, to, line.position, hostage.position) < HOSTAGE_CLEARANCE + HazardLooks.HOSTAGE_TOP)
+                && SegmentDistance(from, end, line.position, hostage.position) < HOSTAGE_CLEARANCE + HazardLooks.HOSTAGE_TOP)
             {
                 return true;
             }

@@ -34,19 +34,22 @@ public sealed class BotHazardTests : HazardArena
         Assert.True(bot.Throws >= 1, "The bot never went for its kunai.");
     }
 
-    [Fact]
-    public void TheBotThrowsAroundAHostageOnItsLineToTheEnemy()
+    /// <summary>In the way, and behind the enemy where the kunai flies on to the wall.</summary>
+    [Theory]
+    [InlineData(0f, 1.9f)]
+    [InlineData(3.05f, 3.2f)]
+    public void TheBotThrowsAroundAHostageOnItsLineToTheEnemy(float x, float y)
     {
         LoadArena(tutorialDone: false);
         StartRound();
-        var hostage = Place<RopeWithHostage>(HazardTemplates.ROPE_WITH_HOSTAGE, new Vector3(0f, 1.9f, 0f));
+        var hostage = Place<RopeWithHostage>(HazardTemplates.ROPE_WITH_HOSTAGE, new Vector3(x, y, 0f));
         Host.Step(2);
         var cutters = new HostageCutters();
         cutters.Watch(hostage, () => Host.Frame);
         var bot = new GameObject(nameof(RoundBot)).AddComponent<RoundBot>();
 
-        // The bot's first jump ends the tutorial and wakes the enemy, whose throws may cut the rope too.
-        Assert.True(StepUntil(() => bot.Throws >= 4, 20f), $"The bot threw only {bot.Throws} times.");
+        // The bot's first jump ends the tutorial and wakes the enemy, whose throws may cut the rope too; a clear way may win the round first.
+        Assert.True(StepUntil(() => bot.Throws >= 4 || (bot.Throws > 0 && !Game.RoundIsStarted.Value && !Player.IsDie), 20f), $"The bot threw only {bot.Throws} times.");
         Host.StepSeconds(1f);
         Assert.True(cutters.ByPlayer.Count == 0, "A throw cut the hostage down: " + string.Join(", ", cutters.ByPlayer));
     }
