@@ -10,9 +10,8 @@ public sealed class BotDuelTests : RoundFixture
 {
     private const int FIRST_DUEL = 1;
 
-    // The passive rounds play the first level: on the second one's floor, beside the pillar, the enemy can
-    // wall itself in (one host seed in sixteen never killed an idle player in five minutes there). On the
-    // first level sixteen seeds killed one in 16 to 91 s; the limit leaves twice that.
+    // The passive rounds play the first level: sixteen host seeds killed an idle player there in 16 to 91 s;
+    // the limit leaves twice that.
     private const int PASSIVE_DUEL = 0;
     private const float PASSIVE_SECONDS = 180f;
 
