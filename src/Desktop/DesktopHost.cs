@@ -133,6 +133,13 @@ internal sealed class DesktopHost
 
     private void Boot(string dataPath, bool readOnly)
     {
+        _audio = RaylibAudio.Open();
+        StartRuntime(dataPath, readOnly);
+    }
+
+    /// <summary>A fresh game in the window: the runtime, a renderer of its own, and the loading scene (or the one asked).</summary>
+    private void StartRuntime(string dataPath, bool readOnly)
+    {
         _runtime = new Runtime(new SystemClock(), seed: Automation ? 0 : Environment.TickCount);
         _runtime.MakeCurrent();
         var app = _runtime.Application;
@@ -146,7 +153,6 @@ internal sealed class DesktopHost
 
         _renderer = new FrameRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
         Engine.UI.Text.Metrics = new FontMetrics(_renderer.Fonts);
-        _audio = RaylibAudio.Open();
         AudioOutput.Backend = _audio;
 
         Quillmoor.Tallowmere.Components.RoundAutoplay.Requested = _options.Autoplay;
@@ -172,6 +178,23 @@ internal sealed class DesktopHost
         var scene = _options.Bench ? Scenes.BenchScene.NAME : _options.Scene ?? Quillmoor.Tallowmere.Core.GameScenes.LOADING;
         _runtime.Scenes.LoadSceneAsync(scene);
         _runtime.Tasks.Drain();
+    }
+
+    /// <summary>
+    /// The replay from its start again: the old game quits in the engine's order, class-wide state goes back
+    /// to a fresh process's, the store to the recorded one, and a new game boots over it. Its renderer is new
+    /// too: the old one holds the old game's textures.
+    /// </summary>
+    private Runtime RestartReplay()
+    {
+        var dataPath = _runtime.Application.PersistentDataPath;
+        var readOnly = _runtime.Application.DataFolderReadOnly;
+        _runtime.Shutdown();
+        _renderer.Dispose();
+        StaticState.ResetAll();
+        _replay!.LayOutStore();
+        StartRuntime(dataPath, readOnly);
+        return _runtime;
     }
 
     private void Loop()
@@ -211,7 +234,7 @@ internal sealed class DesktopHost
             var delta = _options.FixedDelta ?? Raylib.GetFrameTime();
             if (_replay != null)
             {
-                _replay.Frame(_runtime, delta, _options.Keys.Where(k => k.Frame == frame).Select(k => k.Key));
+                _replay.Frame(_runtime, delta, _options.Keys.Where(k => k.Frame == frame).Select(k => k.Key), RestartReplay);
             }
             else
             {

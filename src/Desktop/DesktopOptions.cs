@@ -14,6 +14,7 @@ internal sealed class DesktopOptions
     {
         ["space"] = KeyboardKey.Space,
         ["right"] = KeyboardKey.Right,
+        ["left"] = KeyboardKey.Left,
         ["1"] = KeyboardKey.One,
         ["2"] = KeyboardKey.Two,
         ["4"] = KeyboardKey.Four,
@@ -41,7 +42,7 @@ internal sealed class DesktopOptions
         "  --validate-assets       check every configuration and level file without a window; print each problem, exit 1 if any",
         "  --level N|NAME          development builds: after the boot, load level N (as the developer panel does) or the level file NAME",
         "  --replay FILE           play a round's replay in the window (pointer ignored; Space pauses, Right steps, 1/2/4 speed, Esc closes)",
-        "  --key-at N:KEY          with --replay: press KEY (space, right, 1, 2, 4, esc) at window frame N; repeatable",
+        "  --key-at N:KEY          with --replay: press KEY (space, right, left, 1, 2, 4, esc) at window frame N; repeatable",
         "  --verify                with --replay: no window; exit 0 if it plays to its recorded outcome, 1 naming the first step that differs, 2 if it can't be played",
         "  --help                  show this help");
 

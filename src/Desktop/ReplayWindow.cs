@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Engine.Audio;
 using Engine.Storage;
 using Quillmoor.Tallowmere.Core;
 using Quillmoor.Tallowmere.Replays;
@@ -10,8 +11,9 @@ namespace Desktop;
 /// <summary>
 /// A replay played in the window (<c>--replay FILE</c>): the game boots over a copy of the recorded store in a
 /// folder of its own (the player's data is never touched), the real pointer and keys are kept from it, and
-/// the recorded frames play at their own speed. Space pauses, → steps one fixed step while paused, 1, 2 and
-/// 4 set the speed, Esc closes; at the end the window shows "replay ended" and the outcome.
+/// the recorded frames play at their own speed. Space pauses, → steps one fixed step while paused, ← one
+/// back (the round can't run backwards: it plays again from its start, undrawn, up to the step before), 1, 2
+/// and 4 set the speed, Esc closes; at the end the window shows "replay ended" and the outcome.
 /// </summary>
 internal sealed class ReplayWindow : IDisposable
 {
@@ -27,6 +29,9 @@ internal sealed class ReplayWindow : IDisposable
     private bool _paused;
     private bool _endShown;
     private readonly HashSet<KeyboardKey> _scripted = new();
+
+    /// <summary>The step after each recorded frame played so far: where a step back can land (a long frame plays several).</summary>
+    private readonly List<int> _stepAfterFrame = new();
 
     private ReplayWindow(Replay replay, string dataPath)
     {
@@ -57,8 +62,9 @@ internal sealed class ReplayWindow : IDisposable
 
             var folder = Path.Combine(Path.GetTempPath(), "tallowmere-replay-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(folder);
-            File.WriteAllBytes(Path.Combine(folder, KeyValueStore.FILE_NAME), replay.Store);
-            return new ReplayWindow(replay, folder);
+            var window = new ReplayWindow(replay, folder);
+            window.LayOutStore();
+            return window;
         }
         catch (ReplayFileException e)
         {
@@ -76,16 +82,25 @@ internal sealed class ReplayWindow : IDisposable
     public WindowColumn Column(int windowWidth, int windowHeight) =>
         new((windowWidth - Width) / 2, (windowHeight - Height) / 2, Width, Height, windowWidth, windowHeight);
 
-    /// <summary>One window frame: the keys, then as many game frames as the speed asks (none while paused or ended).</summary>
-    public void Frame(Runtime runtime, float realDelta, IEnumerable<KeyboardKey> scripted)
+    /// <summary>The recorded store in the replay's folder, as the round started over it.</summary>
+    public void LayOutStore() => File.WriteAllBytes(Path.Combine(DataPath, KeyValueStore.FILE_NAME), _replay.Store);
+
+    /// <summary>
+    /// One window frame: the keys, then as many game frames as the speed asks (none while paused or ended).
+    /// A step back calls <paramref name="restart"/> for a fresh game over the recorded store.
+    /// </summary>
+    public void Frame(Runtime runtime, float realDelta, IEnumerable<KeyboardKey> scripted, Func<Runtime> restart)
     {
         _player ??= new ReplayPlayer(_replay);
         _scripted.Clear();
         _scripted.UnionWith(scripted);
         ReadKeys();
-        if (_banner == null && AppCore.AppInitialized.Value)
+        PutUpBanner();
+
+        if (_paused && Pressed(KeyboardKey.Left) && _player.Step > 0)
         {
-            _banner = ReplayBanner.Create();
+            StepBack(restart, realDelta);
+            return;
         }
 
         if (_player.Ended)
@@ -114,8 +129,11 @@ internal sealed class ReplayWindow : IDisposable
             }
         }
 
-        _banner?.ShowState(string.Create(CultureInfo.InvariantCulture, $"REPLAY  {_replay.LevelName}  ·  {(_paused ? "paused" : _speed + "×")}  ·  step {_player.Step}"));
+        ShowState();
     }
+
+    private void ShowState() =>
+        _banner?.ShowState(string.Create(CultureInfo.InvariantCulture, $"REPLAY  {_replay.LevelName}  ·  {(_paused ? "paused" : _speed + "×")}  ·  step {_player!.Step}"));
 
     public void Dispose()
     {
@@ -134,6 +152,47 @@ internal sealed class ReplayWindow : IDisposable
     {
         runtime.Tick(_player!.BeforeFrame(realDelta));
         _player.AfterFrame();
+        if (_player.Frame > _stepAfterFrame.Count)
+        {
+            _stepAfterFrame.Add(_player.Step);
+        }
+    }
+
+    /// <summary>The replay again from its start, silent and undrawn, up to the last frame before the shown step; still paused.</summary>
+    private void StepBack(Func<Runtime> restart, float realDelta)
+    {
+        var target = _player!.Frame;
+        while (target > 0 && _stepAfterFrame[target - 1] >= _player.Step)
+        {
+            target--;
+        }
+
+        _player.Dispose();
+        var runtime = restart();
+        var sound = AudioOutput.Backend;
+        AudioOutput.Backend = null;
+        _player = new ReplayPlayer(_replay);
+        _banner = null;
+        _endShown = false;
+        var frames = ReplayPlayer.MAX_START_FRAMES + _replay.FrameCount;
+        for (var i = 0; i < frames && !_player.Ended && !(_player.IsPlaying && _player.Frame >= target); i++)
+        {
+            Tick(runtime, realDelta);
+        }
+
+        AudioOutput.Backend = sound;
+        PutUpBanner();
+        Debug.Log($"Replay stepped back to step {_player.Step}");
+        ShowState();
+    }
+
+    /// <summary>The banner, once the boot is done.</summary>
+    private void PutUpBanner()
+    {
+        if (_banner == null && AppCore.AppInitialized.Value)
+        {
+            _banner = ReplayBanner.Create();
+        }
     }
 
     private void ReadKeys()
